@@ -1,0 +1,51 @@
+namespace CityCab.Engine.Rendering;
+
+/// <summary>A view of the world. The enabled camera with the highest depth renders.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Drawing order: higher draws on top; the highest enabled camera is the main view.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Background and fog colour.</summary>
+    public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>An optional full-screen pass over this camera's image (colour grading and the like).</summary>
+    public ImagePass? ImagePass { get; set; }
+
+    /// <summary>The camera that renders: highest depth among enabled cameras on active objects.</summary>
+    public static Camera? Current(World world)
+    {
+        Camera? best = null;
+        foreach (var cam in world.FindObjectsOfType<Camera>())
+            if (cam.Enabled && (best is null || cam.Depth >= best.Depth)) best = cam;
+        return best;
+    }
+}
+
+/// <summary>A full-screen image pass: named settings the desktop applies to the frame.</summary>
+public sealed class ImagePass
+{
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Colour multiplied over the image.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public float Saturation { get; set; } = 1f;
+
+    public float Contrast { get; set; } = 1f;
+
+    public float Brightness { get; set; }
+
+    public void Set(string name, float value) => values[name] = value;
+
+    public float Get(string name) => values.GetValueOrDefault(name);
+}

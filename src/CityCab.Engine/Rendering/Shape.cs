@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace CityCab.Engine.Rendering;
+
+/// <summary>The kinds of shape a mesh renderer draws; each fills a unit cube around the origin before scaling.</summary>
+public enum ShapeKind
+{
+    Box,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Plane,
+    Wheel,
+    Cone,
+    Mesh,
+}
+
+/// <summary>Triangle data for <see cref="ShapeKind.Mesh"/>: positions, optional per-vertex colours, counter-clockwise triangles.</summary>
+public sealed class MeshData
+{
+    public MeshData(Vector3[] vertices, int[] indices, Color[]? colors = null, Vector3[]? normals = null)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3");
+        if (colors is not null && colors.Length != vertices.Length) throw new ArgumentException("one colour per vertex");
+        Vertices = vertices;
+        Indices = indices;
+        Colors = colors;
+        Normals = normals;
+    }
+
+    public Vector3[] Vertices { get; }
+
+    public int[] Indices { get; }
+
+    public Color[]? Colors { get; }
+
+    public Vector3[]? Normals { get; }
+
+    /// <summary>Bumped when the data changes; the desktop uploads a mesh once per version.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged() => Version++;
+}
+
+/// <summary>What a renderer draws: a primitive kind or a mesh.</summary>
+public sealed class Shape
+{
+    private Shape(ShapeKind kind, MeshData? mesh)
+    {
+        Kind = kind;
+        Mesh = mesh;
+    }
+
+    public ShapeKind Kind { get; }
+
+    public MeshData? Mesh { get; }
+
+    public static readonly Shape Box = new(ShapeKind.Box, null);
+    public static readonly Shape Cylinder = new(ShapeKind.Cylinder, null);
+    public static readonly Shape Sphere = new(ShapeKind.Sphere, null);
+    public static readonly Shape Capsule = new(ShapeKind.Capsule, null);
+    public static readonly Shape Plane = new(ShapeKind.Plane, null);
+    public static readonly Shape Wheel = new(ShapeKind.Wheel, null);
+    public static readonly Shape Cone = new(ShapeKind.Cone, null);
+
+    public static Shape FromMesh(MeshData mesh) => new(ShapeKind.Mesh, mesh);
+}
