@@ -1,0 +1,36 @@
+using CityCab.Engine;
+using CityCab.Engine.Scenes;
+
+namespace CityCab.Game.Scenes;
+
+/// <summary>Every scene of the game, by build index and name.</summary>
+public static class GameScenes
+{
+    /// <summary>Build index of the start-up scene.</summary>
+    public const int Startup = 0;
+
+    /// <summary>Build index of the main menu.</summary>
+    public const int MainMenu = 1;
+
+    /// <summary>Name of the shared city that every play scene adds.</summary>
+    public const string Environment = "evironment";
+
+    /// <summary>A registry holding every scene of the game.</summary>
+    public static SceneRegistry CreateRegistry()
+    {
+        var registry = new SceneRegistry();
+        Register(registry);
+        return registry;
+    }
+
+    public static void Register(SceneRegistry registry)
+    {
+        registry.Register(Startup, "startup", PlaceholderScene.Build);
+    }
+}
+
+/// <summary>A scene with nothing but a named root; stands in until the real scene exists.</summary>
+internal static class PlaceholderScene
+{
+    public static void Build(World world) => world.CreateObject("placeholder");
+}
