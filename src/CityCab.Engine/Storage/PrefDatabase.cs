@@ -1,0 +1,125 @@
+using Microsoft.Data.Sqlite;
+
+namespace CityCab.Engine.Storage;
+
+/// <summary>
+/// The SQLite file behind a <see cref="PrefStore"/>: one table of key, type and value in WAL mode.
+/// Every failure surfaces as a <see cref="SqliteException"/>; the store decides what it means.
+/// </summary>
+internal sealed class PrefDatabase : IDisposable
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteReadOnly = 8;
+
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter keyParameter;
+    private readonly SqliteParameter typeParameter;
+    private readonly SqliteParameter valueParameter;
+
+    private PrefDatabase(SqliteConnection connection)
+    {
+        this.connection = connection;
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
+        typeParameter = upsert.Parameters.Add("$type", SqliteType.Text);
+        valueParameter = upsert.Parameters.Add("$value", SqliteType.Text);
+    }
+
+    /// <summary>Opens (or creates) the file for writing, checks it and makes sure the table exists.</summary>
+    public static PrefDatabase Open(string path, int busyTimeoutSeconds)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutSeconds));
+        try
+        {
+            connection.Open();
+            // SQLite quietly falls back to read-only for a write-protected file; saving would fail later.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("attempt to write a readonly database", SqliteReadOnly);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            // NORMAL in WAL mode: a commit survives a crash or kill of the process, without a sync per set.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            var check = Scalar(connection, "PRAGMA quick_check");
+            if (!string.Equals(check, "ok", StringComparison.Ordinal))
+                throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            Execute(connection,
+                "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value TEXT NOT NULL)");
+            return new PrefDatabase(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Reads every row of a file that cannot be written, when it can still be read.</summary>
+    public static List<(string Key, string Type, string Value)> ReadOnlySnapshot(string path)
+    {
+        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, 1));
+        connection.Open();
+        return ReadRows(connection);
+    }
+
+    /// <summary>Every stored row, as text.</summary>
+    public List<(string Key, string Type, string Value)> ReadAll() => ReadRows(connection);
+
+    /// <summary>Writes the values in one transaction: all of them are on disk when this returns, or none.</summary>
+    public void Write(IEnumerable<KeyValuePair<string, PrefValue>> values)
+    {
+        using var transaction = connection.BeginTransaction();
+        upsert.Transaction = transaction;
+        foreach (var (key, value) in values)
+        {
+            keyParameter.Value = key;
+            typeParameter.Value = PrefValue.TypeName(value.Type);
+            valueParameter.Value = value.Format();
+            upsert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        connection.Dispose();
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode, int busyTimeoutSeconds) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // Unpooled, so that disposing really closes the file (it may be moved aside next).
+            Pooling = false,
+            DefaultTimeout = busyTimeoutSeconds,
+        }.ToString();
+
+    private static List<(string Key, string Type, string Value)> ReadRows(SqliteConnection connection)
+    {
+        var rows = new List<(string, string, string)>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+            rows.Add((reader.GetString(0), reader.GetString(1), reader.GetString(2)));
+        return rows;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string;
+    }
+}

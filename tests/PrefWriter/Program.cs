@@ -1,0 +1,29 @@
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+
+// Writes saved keys without end, printing "KEY VALUE" after each set returns. The kill test
+// stops it at random moments and checks that everything it printed was saved.
+// Usage: PrefWriter DATADIR ROUND
+if (args.Length != 2 || !int.TryParse(args[1], out var round))
+{
+    Console.Error.WriteLine("usage: PrefWriter DATADIR ROUND");
+    return 2;
+}
+
+using var log = new Log();
+using var store = PrefStore.Open(args[0], log);
+if (store.SaveError is not null)
+{
+    Console.Error.WriteLine(store.SaveError);
+    return 1;
+}
+
+var output = Console.Out;
+for (var i = 0; ; i++)
+{
+    // A fresh key each time, and one key overwritten each time with a growing value.
+    var key = $"r{round}k{i}";
+    store.SetInt(key, i);
+    store.SetInt("counter", round * 1_000_000 + i);
+    output.WriteLine($"{key} {i}");
+}
