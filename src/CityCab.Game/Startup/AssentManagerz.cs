@@ -1,0 +1,61 @@
+using CityCab.Engine;
+using CityCab.Engine.Packages.Ads;
+
+namespace CityCab.Game.Startup;
+
+/// <summary>
+/// Runs the advertising SDK's consent flow: update the consent information, load the form, show it
+/// when consent is required, and keep a fresh form loaded after it is dismissed.
+/// </summary>
+public sealed class AssentManagerz : Behaviour
+{
+    // Callbacks arriving after the scene is gone only report their errors.
+
+    /// <summary>The consent form last loaded.</summary>
+    public ConsentForm? _consentForm;
+
+    private ConsentService Service => GamePlatform.Consent(World);
+
+    public void ConsentCall()
+    {
+        var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
+        Service.RequestConsentInfoUpdate(request, OnConsentInfoUpdated);
+    }
+
+    public void OnConsentInfoUpdated(ConsentError? error)
+    {
+        if (error is not null)
+        {
+            Log.Error($"consent information update failed: {error}");
+            return;
+        }
+        if (IsDestroyed) return;
+        if (Service.IsConsentFormAvailable) LoadConsentForm();
+    }
+
+    public void LoadConsentForm() => Service.LoadConsentForm(OnLoadConsentForm);
+
+    public void OnLoadConsentForm(ConsentForm? consentForm, ConsentError? error)
+    {
+        if (error is not null || consentForm is null)
+        {
+            Log.Error($"consent form load failed: {error}");
+            return;
+        }
+        if (IsDestroyed) return;
+        _consentForm = consentForm;
+        if (Service.Status == ConsentStatus.Required) _consentForm.Show(OnShowForm);
+    }
+
+    public void OnShowForm(ConsentError? error)
+    {
+        if (error is not null)
+        {
+            Log.Error($"consent form failed: {error}");
+            return;
+        }
+        if (!IsDestroyed) LoadConsentForm();
+    }
+
+    public void ResetConsentCaller() => Service.Reset();
+}

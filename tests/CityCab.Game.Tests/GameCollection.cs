@@ -1,0 +1,5 @@
+namespace CityCab.Game.Tests;
+
+/// <summary>Game-state tests share the game's class-wide fields, so they run one at a time.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection;
