@@ -26,6 +26,7 @@ public abstract class Behaviour : Component
     protected DeviceInfo Device => World.Device;
     protected NetworkState Network => World.Network;
     protected CityCab.Engine.Input.InputState Input => World.Input;
+    protected PhysicsWorld Physics => World.Physics;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

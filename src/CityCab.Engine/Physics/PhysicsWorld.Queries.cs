@@ -1,0 +1,100 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CityCab.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> queryHits = new();
+    private readonly SphereShape probeSphere = new(1f);
+    private DynamicTree.RayCastFilterPre? rayFilter;
+    private int rayMask;
+    private QueryTriggers rayTriggers;
+    private Rigidbody? rayIgnore;
+
+    /// <summary>Casts a ray and reports the nearest hit within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore: null);
+
+    /// <summary>Casts a ray and reports whether anything is hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, triggers, ignore: null);
+
+    /// <summary>Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/>, skipping one body's colliders (a car's own wheels and shell).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggers triggers, Rigidbody? ignore)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-8f || maxDistance <= 0) return false;
+        SyncIfMoved();
+        var dir = direction / length;
+        rayMask = layerMask;
+        rayTriggers = triggers;
+        rayIgnore = ignore;
+        rayFilter ??= proxy => proxy is ColliderShape cs && Accept(cs.Collider, rayMask, rayTriggers, rayIgnore);
+        float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
+        bool found = jitter.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out var lambda);
+        rayIgnore = null;
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    /// <summary>Every hit along a ray within <paramref name="maxDistance"/>, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        float length = direction.Length();
+        if (length < 1e-8f || maxDistance <= 0) return [];
+        SyncIfMoved();
+        JVector o = origin;
+        JVector d = direction / length;
+        queryHits.Clear();
+        jitter.DynamicTree.Query(queryHits, o, d);
+        var result = new List<RaycastHit>();
+        foreach (var proxy in queryHits)
+        {
+            if (proxy is not ColliderShape cs || !Accept(cs.Collider, layerMask, triggers, null)) continue;
+            if (!cs.RayCast(o, d, out var normal, out var lambda) || lambda > maxDistance) continue;
+            result.Add(new RaycastHit(cs.Collider, origin + (Vector3)d * lambda, normal, lambda));
+        }
+        result.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        return result.ToArray();
+    }
+
+    /// <summary>Every collider that overlaps a sphere.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.All,
+        QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        if (radius <= 0) return [];
+        SyncIfMoved();
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        queryHits.Clear();
+        jitter.DynamicTree.Query(queryHits, box);
+        probeSphere.Radius = radius;
+        var result = new List<Collider>();
+        JQuaternion identity = JQuaternion.Identity;
+        JVector p = center;
+        foreach (var proxy in queryHits)
+        {
+            if (proxy is not ColliderShape cs || !Accept(cs.Collider, layerMask, triggers, null)) continue;
+            RigidBodyShape probe = probeSphere, other = cs;
+            JQuaternion ob = cs.RigidBody.Orientation;
+            JVector pb = cs.RigidBody.Position;
+            if (NarrowPhase.Overlap(probe, other, identity, ob, p, pb)) result.Add(cs.Collider);
+        }
+        return result.ToArray();
+    }
+
+    private static bool Accept(Collider c, int mask, QueryTriggers triggers, Rigidbody? ignore)
+    {
+        if (c.IsTrigger && triggers == QueryTriggers.Ignore) return false;
+        if (ignore is not null && c.Owner == ignore) return false;
+        return (mask & (1 << c.GameObject.Layer)) != 0;
+    }
+}

@@ -1,0 +1,90 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace CityCab.Engine.Physics;
+
+/// <summary>
+/// Finds trigger overlaps each step with its own tree queries and exact shape tests (Jitter2 skips
+/// pairs without a dynamic body), and diffs them against the previous step for enter, stay and exit.
+/// </summary>
+internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, CallbackQueue callbacks)
+{
+    private readonly List<Collider> triggers = new();
+    private readonly HashSet<Collider> triggerSet = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private Dictionary<long, (Collider A, Collider B)> previous = new();
+    private Dictionary<long, (Collider A, Collider B)> current = new();
+
+    public int Count => triggers.Count;
+
+    public void Add(Collider c)
+    {
+        if (triggerSet.Add(c)) triggers.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        if (triggerSet.Remove(c)) triggers.Remove(c);
+    }
+
+    /// <summary>Drops every pair of an unregistered collider without callbacks.</summary>
+    public void Forget(Collider c)
+    {
+        Remove(c);
+        List<long>? gone = null;
+        foreach (var (key, pair) in previous)
+            if (pair.A == c || pair.B == c) (gone ??= new()).Add(key);
+        if (gone is not null)
+            foreach (var k in gone) previous.Remove(k);
+    }
+
+    public void Update()
+    {
+        current.Clear();
+        foreach (var t in triggers)
+        {
+            if (t.Shape is not { } shape) continue;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            tree.Query(candidates, box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not ColliderShape os || os.Collider == t) continue;
+                var other = os.Collider;
+                if (!Eligible(t, other)) continue;
+                long key = Key(t, other);
+                if (current.ContainsKey(key)) continue;
+                if (!Overlap(shape, os)) continue;
+                current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
+            }
+        }
+
+        foreach (var (key, pair) in current)
+            callbacks.Trigger(previous.ContainsKey(key) ? CallbackQueue.Kind.TriggerStay : CallbackQueue.Kind.TriggerEnter, pair.A, pair.B);
+        foreach (var (key, pair) in previous)
+            if (!current.ContainsKey(key)) callbacks.Trigger(CallbackQueue.Kind.TriggerExit, pair.A, pair.B);
+        (previous, current) = (current, previous);
+    }
+
+    private bool Eligible(Collider t, Collider other)
+    {
+        if (!other.Registered) return false;
+        if (t.Owner is null && other.Owner is null) return false;
+        if (t.Owner is not null && t.Owner == other.Owner) return false;
+        return !layers.Ignored(t.GameObject.Layer, other.GameObject.Layer);
+    }
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        RigidBodyShape sa = a, sb = b;
+        return NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using CityCab.Engine.Physics;
+
+namespace CityCab.Engine.Tests.Physics;
+
+public sealed class CollisionAndQueryTests
+{
+    private static Collision HitWallAt(float speed)
+    {
+        ContactRecorder? log = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Box(w, "wall", new Vector3(6, 0, 0), new Vector3(1, 4, 4));
+            var ball = w.CreateObject("ball");
+            ball.AddComponent<BoxCollider>();
+            var rb = ball.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.AngularDrag = 0;
+            rb.Velocity = new Vector3(speed, 0, 0);
+            log = ball.AddComponent<ContactRecorder>();
+        });
+        scene.Host.RunUntil(() => log!.Collisions.Count > 0, 3);
+        var c = Assert.Single(log!.Collisions);
+        Assert.Equal("wall", c.GameObject.Name);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(15f, false)]
+    [InlineData(15.1f, true)]
+    [InlineData(4f, false)]
+    [InlineData(30f, true)]
+    public void Collision_ReportsClosingSpeed_SoADamageRuleCanTellItApart(float speed, bool damaging)
+    {
+        var c = HitWallAt(speed);
+        Assert.Equal(damaging, c.RelativeSpeed > 15f);
+        Assert.Equal(speed, c.RelativeSpeed, 2);
+        Assert.True(c.Normal.X < -0.9f, $"normal {c.Normal} should point back at the ball");
+    }
+
+    [Fact]
+    public void RestingOnTheGround_EntersOnce_AndPartsWhenLifted()
+    {
+        ContactRecorder? log = null;
+        Rigidbody? rb = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Ground(w);
+            var box = w.CreateObject("box");
+            box.Transform.Position = new Vector3(0, 1, 0);
+            box.AddComponent<BoxCollider>();
+            rb = box.AddComponent<Rigidbody>();
+            log = box.AddComponent<ContactRecorder>();
+        });
+        scene.Host.Run(4);
+        Assert.True(rb!.IsSleeping);
+        Assert.Equal("hit ground", log!.Summary());
+        rb.Transform.Position = new Vector3(0, 5, 0);
+        rb.WakeUp();
+        scene.Host.Run(0.3f);
+        Assert.Equal("hit ground, part ground", log.Summary());
+    }
+
+    [Fact]
+    public void Raycast_SkipsTriggersWhenAsked_AndHonoursTheLayerMask()
+    {
+        using var scene = new PhysicsScene(w =>
+        {
+            var zone = PhysicsScene.Box(w, "zone", new Vector3(0, 0, 3), new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            PhysicsScene.Box(w, "wall", new Vector3(0, 0, 10), new Vector3(2, 2, 2)).Layer = 4;
+        });
+        scene.Host.Frame();
+        var physics = scene.World.Physics;
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var solid, 100));
+        Assert.Equal("wall", solid.GameObject.Name);
+        Assert.Equal(9f, solid.Distance, 2);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var any, 100, LayerMask.All, QueryTriggers.Collide));
+        Assert.Equal("zone", any.GameObject.Name);
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100, ~LayerMask.Of(4)));
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 8.5f));
+        var all = physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100, LayerMask.All, QueryTriggers.Collide);
+        Assert.Equal(["zone", "wall"], all.Select(h => h.GameObject.Name));
+        Assert.Equal(["wall"], physics.OverlapSphere(new Vector3(0, 0, 8.5f), 0.6f).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void IgnoredLayers_PassThroughEachOther()
+    {
+        Rigidbody? rb = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            w.Physics.IgnoreLayerCollision(3, 0);
+            PhysicsScene.Ground(w);
+            var box = w.CreateObject("ghost");
+            box.Layer = 3;
+            box.Transform.Position = new Vector3(0, 1, 0);
+            box.AddComponent<BoxCollider>();
+            rb = box.AddComponent<Rigidbody>();
+        });
+        scene.Host.Run(1);
+        Assert.True(rb!.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void SameInputs_GiveTheSamePose()
+    {
+        (Vector3, Quaternion) Run()
+        {
+            Rigidbody? last = null;
+            using var scene = new PhysicsScene(w =>
+            {
+                PhysicsScene.Ground(w);
+                PhysicsScene.Box(w, "ramp", new Vector3(0, 0, 6), new Vector3(4, 1, 6), new Vector3(-15, 0, 0));
+                for (int i = 0; i < 12; i++)
+                {
+                    var box = w.CreateObject("box" + i);
+                    box.Transform.Position = new Vector3(i % 3 * 0.7f, 2 + i * 1.1f, i * 0.3f);
+                    box.Transform.EulerAngles = new Vector3(i * 7, i * 13, 0);
+                    box.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 1.2f);
+                    last = box.AddComponent<Rigidbody>();
+                    last.Velocity = new Vector3(0, 0, 3);
+                }
+            });
+            scene.Host.Run(4);
+            return (last!.Transform.Position, last.Transform.Rotation);
+        }
+        Assert.Equal(Run(), Run());
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using CityCab.Engine.Physics;
+
+namespace CityCab.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    /// <summary>Moves a kinematic body along +x at a steady speed.</summary>
+    private sealed class KinematicMover : Behaviour
+    {
+        protected internal override void FixedUpdate()
+        {
+            var rb = GetComponent<Rigidbody>()!;
+            rb.MovePosition(Transform.Position + new Vector3(5f * Time.FixedDeltaTime, 0, 0));
+        }
+    }
+
+    public static TheoryData<string> Movers => new() { "dynamic", "kinematic", "teleported kinematic" };
+
+    private static GameObject MakeMover(World w, string kind)
+    {
+        var obj = w.CreateObject("mover");
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var rb = obj.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        switch (kind)
+        {
+            case "dynamic":
+                rb.Velocity = new Vector3(5, 0, 0);
+                break;
+            case "kinematic":
+                rb.IsKinematic = true;
+                obj.AddComponent<KinematicMover>();
+                break;
+            default:
+                rb.IsKinematic = true;
+                break;
+        }
+        return obj;
+    }
+
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void BodyThroughStaticTrigger_ReportsEnterStayExit_OnBothSides(string kind)
+    {
+        GameObject? mover = null;
+        ContactRecorder? zoneLog = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            var zone = PhysicsScene.Box(w, "zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            zoneLog = zone.AddComponent<ContactRecorder>();
+            mover = MakeMover(w, kind);
+        });
+        var log = mover!.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 150; i++)
+        {
+            if (kind == "teleported kinematic") mover.Transform.Position += new Vector3(5f / 60f, 0, 0);
+            scene.Host.Frame();
+        }
+        Assert.True(mover.Transform.Position.X > 9f, $"mover at {mover.Transform.Position}");
+        Assert.Equal("enter zone, stay zone, exit zone", log.Summary());
+        Assert.Equal("enter mover, stay mover, exit mover", zoneLog!.Summary());
+    }
+
+    [Fact]
+    public void TriggerOnChildOfBody_CallsTheBodysRootToo()
+    {
+        ContactRecorder? rootLog = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Box(w, "post", new Vector3(2, 0, 0), Vector3.One);
+            var car = w.CreateObject("car");
+            var rb = car.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Velocity = new Vector3(4, 0, 0);
+            var sensor = car.CreateChild("sensor");
+            sensor.AddComponent<SphereCollider>().IsTrigger = true;
+            rootLog = car.AddComponent<ContactRecorder>();
+        });
+        scene.Host.Run(0.6f);
+        Assert.StartsWith("enter post", rootLog!.Summary());
+    }
+
+    [Fact]
+    public void TwoStaticColliders_NeverReport()
+    {
+        ContactRecorder? log = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            var zone = PhysicsScene.Box(w, "zone", Vector3.Zero, new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            log = zone.AddComponent<ContactRecorder>();
+            PhysicsScene.Box(w, "wall", Vector3.Zero, Vector3.One);
+        });
+        scene.Host.Run(0.2f);
+        Assert.Empty(log!.Events);
+    }
+}
