@@ -71,6 +71,8 @@ public sealed partial class World : IDisposable
 
     public UiSystem Ui { get; }
 
+    public Audio.AudioSystem Audio { get; } = new();
+
     /// <summary>When true, exceptions thrown by game code propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool StrictErrors { get; set; }
 
