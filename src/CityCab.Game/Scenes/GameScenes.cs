@@ -25,7 +25,8 @@ public static class GameScenes
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Register(Startup, "startup", PlaceholderScene.Build);
+        registry.Register(Startup, StartupScene.Name, StartupScene.Build);
+        registry.Register(MainMenu, PlainMenuScene.Name, PlainMenuScene.Build);
     }
 }
 
