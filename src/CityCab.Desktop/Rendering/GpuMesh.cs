@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityCab.Desktop.Rendering;
+
+/// <summary>Uploads CPU geometry as a Raylib mesh, mirrored from the engine's frame into Raylib's.</summary>
+internal static unsafe class GpuMesh
+{
+    /// <summary>Largest vertex count one mesh can index (16-bit indices).</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    /// <summary>
+    /// Uploads the geometry. Positions stay in engine space (the view matrix mirrors z), so each
+    /// triangle's winding is reversed to stay front-facing after the mirror.
+    /// </summary>
+    public static Mesh Upload(Geometry g, bool dynamic = false)
+    {
+        if (g.VertexCount > MaxVertices) throw new ArgumentException("too many vertices for one mesh");
+        var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.Indices.Count / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(g.VertexCount * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, g.Indices.Count) * sizeof(ushort)));
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            Vector3 p = g.Positions[i], n = g.Normals[i];
+            mesh.Vertices[i * 3] = p.X;
+            mesh.Vertices[i * 3 + 1] = p.Y;
+            mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X;
+            mesh.Normals[i * 3 + 1] = n.Y;
+            mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = g.Uvs[i].X;
+            mesh.TexCoords[i * 2 + 1] = g.Uvs[i].Y;
+            var c = g.Colors[i];
+            mesh.Colors[i * 4] = ToByte(c.R);
+            mesh.Colors[i * 4 + 1] = ToByte(c.G);
+            mesh.Colors[i * 4 + 2] = ToByte(c.B);
+            mesh.Colors[i * 4 + 3] = ToByte(c.A);
+        }
+        for (int t = 0; t < g.Indices.Count; t += 3)
+        {
+            mesh.Indices[t] = (ushort)g.Indices[t];
+            mesh.Indices[t + 1] = (ushort)g.Indices[t + 2];
+            mesh.Indices[t + 2] = (ushort)g.Indices[t + 1];
+        }
+        Raylib.UploadMesh(&mesh, dynamic);
+        return mesh;
+    }
+
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

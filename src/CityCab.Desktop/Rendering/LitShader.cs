@@ -1,0 +1,177 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace CityCab.Desktop.Rendering;
+
+/// <summary>
+/// Our surface shader: a directional light with a soft sky ambient, emission, an unlit switch and
+/// depth fog that reaches the fog colour at the camera's far clip. One variant draws single
+/// untextured meshes, the other draws textured instances from the instanceTransform attribute.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    // Lighting is computed per vertex: the shapes are flat-shaded low-poly, so per-pixel light would
+    // look the same and cost several times more under software OpenGL. Fog interpolates the eye
+    // depth, which is exact across a triangle, and is shaped per pixel.
+    private const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform vec4 emission;
+        uniform vec4 uvTransform;
+        out vec3 fragLight;
+        out vec4 fragColor;
+        out vec2 fragUv;
+        out float fragDepth;
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+        #else
+            mat4 model = matModel;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 lit = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
+            fragLight = mix(lit, vec3(1.0), emission.w);
+            fragColor = vertexColor;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragDepth = dot(world.xyz - viewPos, viewForward);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentBody = """
+        in vec3 fragLight;
+        in vec4 fragColor;
+        in vec2 fragUv;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec4 emission;
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+            vec3 rgb = base.rgb * fragLight + emission.rgb;
+            float fog = clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
+        }
+        """;
+
+    private static string Vertex(bool instanced) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\nin mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + VertexBody;
+
+    private static string Fragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
+
+    private readonly Variant single;
+    private readonly Variant instanced;
+
+    public LitShader()
+    {
+        single = new Variant(Raylib.LoadShaderFromMemory(Vertex(false), Fragment(false)), instancedModel: false);
+        instanced = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(true)), instancedModel: true);
+    }
+
+    /// <summary>Material that draws single untextured meshes (merged statics, ribbons).</summary>
+    public Material Single => single.Material;
+
+    /// <summary>Material that draws textured instances.</summary>
+    public Material Instanced => instanced.Material;
+
+    public bool IsValid => Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader);
+
+    /// <summary>Sets the light, fog and eye for this frame.</summary>
+    public void SetFrame(in FrameLighting f)
+    {
+        single.SetFrame(f);
+        instanced.SetFrame(f);
+    }
+
+    /// <summary>Sets the per-material surface: colour, emission, unlit flag and texture transform.</summary>
+    public unsafe void SetSurface(Material material, in Surface s)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
+        (material.Shader.Id == single.Material.Shader.Id ? single : instanced).SetSurface(s);
+    }
+
+    public void Dispose()
+    {
+        single.Dispose();
+        instanced.Dispose();
+    }
+
+    private sealed unsafe class Variant : IDisposable
+    {
+        private readonly int lightDir, lightColor, ambient, fogColor, viewPos, viewForward, fogRange, emission, uvTransform;
+
+        public Variant(Shader shader, bool instancedModel)
+        {
+            if (instancedModel)
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            else
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            viewForward = Raylib.GetShaderLocation(shader, "viewForward");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            emission = Raylib.GetShaderLocation(shader, "emission");
+            uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = shader;
+        }
+
+        public Material Material;
+
+        public void SetFrame(in FrameLighting f)
+        {
+            var s = Material.Shader;
+            Raylib.SetShaderValue(s, lightDir, f.LightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, lightColor, f.LightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, ambient, f.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, fogColor, f.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, viewPos, f.Eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, viewForward, f.Forward, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, fogRange, f.FogRange, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetSurface(in Surface surface)
+        {
+            var s = Material.Shader;
+            Raylib.SetShaderValue(s, emission, surface.Emission, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, uvTransform, surface.UvTransform, ShaderUniformDataType.Vec4);
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadShader(Material.Shader);
+        }
+    }
+}
+
+/// <summary>Per-frame light and fog, in engine space.</summary>
+internal readonly record struct FrameLighting(
+    Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 FogColor, Vector3 Eye, Vector3 Forward, Vector2 FogRange);
+
+/// <summary>Per-draw surface settings: colour, emission (rgb) with the unlit flag in w, texture scale and offset.</summary>
+internal readonly record struct Surface(Color Color, Vector4 Emission, Vector4 UvTransform)
+{
+    public static readonly Vector4 IdentityUv = new(1, 1, 0, 0);
+}

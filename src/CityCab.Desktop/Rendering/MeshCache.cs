@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using CityCab.Engine.Rendering;
+using Raylib_cs;
+
+namespace CityCab.Desktop.Rendering;
+
+/// <summary>Uploaded meshes: one per primitive kind and one per version of each mesh-data object.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private readonly Dictionary<ShapeKind, (Geometry Cpu, Mesh Gpu)> primitives = new();
+    private readonly ConditionalWeakTable<MeshData, Entry> meshes = new();
+    private readonly List<Mesh> owned = new();
+
+    /// <summary>The CPU geometry of a shape (for merging static meshes).</summary>
+    public Geometry CpuGeometry(Shape shape)
+    {
+        if (shape.Kind == ShapeKind.Mesh && shape.Mesh is { } data) return FromData(data);
+        return Primitive(shape.Kind).Cpu;
+    }
+
+    /// <summary>The uploaded mesh of a shape, uploading it on first use or after its data changed.</summary>
+    public Mesh Gpu(Shape shape)
+    {
+        if (shape.Kind != ShapeKind.Mesh || shape.Mesh is not { } data) return Primitive(shape.Kind).Gpu;
+        var entry = meshes.GetOrCreateValue(data);
+        if (entry.Uploaded && entry.Version == data.Version) return entry.Mesh;
+        if (entry.Uploaded)
+        {
+            owned.Remove(entry.Mesh);
+            Raylib.UnloadMesh(entry.Mesh);
+        }
+        var g = FromData(data);
+        entry.Mesh = GpuMesh.Upload(Truncate(g));
+        entry.Version = data.Version;
+        entry.Uploaded = true;
+        owned.Add(entry.Mesh);
+        return entry.Mesh;
+    }
+
+    /// <summary>Engine mesh data as geometry; missing normals are computed from the faces.</summary>
+    public static Geometry FromData(MeshData data)
+    {
+        var g = new Geometry();
+        for (int i = 0; i < data.Vertices.Length; i++)
+        {
+            g.Positions.Add(data.Vertices[i]);
+            g.Uvs.Add(default);
+            g.Colors.Add(data.Colors?[i] ?? CityCab.Engine.Color.White);
+        }
+        g.Indices.AddRange(data.Indices);
+        if (data.Normals is { Length: > 0 } normals && normals.Length == data.Vertices.Length) g.Normals.AddRange(normals);
+        else g.ComputeNormals();
+        return g;
+    }
+
+    private (Geometry Cpu, Mesh Gpu) Primitive(ShapeKind kind)
+    {
+        if (primitives.TryGetValue(kind, out var p)) return p;
+        var g = Primitives.Build(kind);
+        p = (g, GpuMesh.Upload(g));
+        owned.Add(p.Gpu);
+        primitives[kind] = p;
+        return p;
+    }
+
+    /// <summary>Keeps only the triangles whose vertices fit one mesh.</summary>
+    private static Geometry Truncate(Geometry g)
+    {
+        if (g.VertexCount <= GpuMesh.MaxVertices) return g;
+        var kept = new List<int>();
+        for (int t = 0; t + 2 < g.Indices.Count; t += 3)
+            if (g.Indices[t] < GpuMesh.MaxVertices && g.Indices[t + 1] < GpuMesh.MaxVertices && g.Indices[t + 2] < GpuMesh.MaxVertices)
+                kept.AddRange(g.Indices.GetRange(t, 3));
+        g.Positions.RemoveRange(GpuMesh.MaxVertices, g.VertexCount - GpuMesh.MaxVertices);
+        g.Normals.RemoveRange(GpuMesh.MaxVertices, g.Normals.Count - GpuMesh.MaxVertices);
+        g.Uvs.RemoveRange(GpuMesh.MaxVertices, g.Uvs.Count - GpuMesh.MaxVertices);
+        g.Colors.RemoveRange(GpuMesh.MaxVertices, g.Colors.Count - GpuMesh.MaxVertices);
+        g.Indices.Clear();
+        g.Indices.AddRange(kept);
+        return g;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in owned) Raylib.UnloadMesh(m);
+        owned.Clear();
+        primitives.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Mesh Mesh;
+        public int Version;
+        public bool Uploaded;
+    }
+}

@@ -1,0 +1,70 @@
+using CityCab.Desktop.Rendering;
+using CityCab.Engine.Rendering;
+using Raylib_cs;
+
+namespace CityCab.Desktop.Window;
+
+/// <summary>
+/// The windowed game: opens a resizable 1280×720 window, runs the session's frames at the display's
+/// rate (input, frame, render), and closes on the window's close button or when the game quits.
+/// </summary>
+public static class WindowRunner
+{
+    /// <summary>Default window size.</summary>
+    public const int DefaultWidth = 1280;
+
+    public const int DefaultHeight = 720;
+
+    /// <summary>Runs the game in a window; returns the process exit code.</summary>
+    public static int Run(GameSession session)
+    {
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("no display: run with --headless or under xvfb-run");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "CityCab");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no display: the window could not be opened");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(640, 360);
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            using var frame = new DesktopFrame(session);
+            session.Start();
+            var pacer = new FramePacer(rate > 0 ? rate : 60);
+            while (!Raylib.WindowShouldClose())
+            {
+                float dt = pacer.BeginFrame();
+                frame.HandleWindowKeys();
+                frame.ReadInput();
+                session.Frame(dt);
+                bool last = session.Finished;
+                frame.Draw(last ? session.Options.Screenshot : null);
+                pacer.EndFrame();
+                if (last) break;
+            }
+            Console.WriteLine($"fps: {pacer.AverageFps:0}");
+            Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} ({pacer.Frames} frames, {frame.Renderer.DrawCalls} draw calls in the last)");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Whether an X or Wayland display is there to open a window on.</summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+}
