@@ -64,6 +64,32 @@ public sealed class StartupSceneTests
         }
     }
 
+    [Fact]
+    public void TheConsentForm_IsModal_OverTheLoadingAndConsentPanels()
+    {
+        using var s = StartupHost.Launch();
+        s.Host.RunFrames(4);
+        var draw = new List<CityCab.Engine.UI.UiDrawItem>();
+        s.World.Ui.CollectDrawList(draw);
+        var names = draw.Select(d => d.Element.GameObject.Name).ToList();
+        Assert.Contains("Loading", names);
+        Assert.True(names.IndexOf("Dialog") > names.IndexOf("ConsentPanel"));
+
+        var accept = s.World.Ui.FindButton("AcceptButton")!.GetWorldRect();
+        Assert.True(accept.X >= 0 && accept.Y >= 0 && accept.Right <= 1280 && accept.Bottom <= 720);
+        s.World.Ui.PointerDown(accept.Center);
+        s.World.Ui.PointerUp(accept.Center);
+        s.Host.Frame();
+        Assert.False(s.Host.Prefs.HasKey(PrefKeys.Npa));
+
+        var answer = s.World.Ui.FindButton("ConsentPersonalisedButton")!.GetWorldRect();
+        s.World.Ui.PointerDown(answer.Center);
+        s.World.Ui.PointerUp(answer.Center);
+        s.Host.RunFrames(2);
+        Assert.Null(s.World.Find("ConsentForm"));
+        Assert.True(GamePlatform.Consent(s.World).PersonalisedAds);
+    }
+
     [Theory]
     [InlineData(ConsentFailure.InfoUpdate, "consent information update failed")]
     [InlineData(ConsentFailure.LoadForm, "consent form load failed")]
