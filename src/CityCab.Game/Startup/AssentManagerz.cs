@@ -16,12 +16,14 @@ public sealed class AssentManagerz : Behaviour
 
     private ConsentService Service => GamePlatform.Consent(World);
 
+    /// <summary>Asks the consent service to update the consent information (users not tagged as under age).</summary>
     public void ConsentCall()
     {
         var request = new ConsentRequestParameters { TagForUnderAgeOfConsent = false };
         Service.RequestConsentInfoUpdate(request, OnConsentInfoUpdated);
     }
 
+    /// <summary>With the information updated, loads a form when one is available.</summary>
     public void OnConsentInfoUpdated(ConsentError? error)
     {
         if (error is not null)
@@ -33,8 +35,10 @@ public sealed class AssentManagerz : Behaviour
         if (Service.IsConsentFormAvailable) LoadConsentForm();
     }
 
+    /// <summary>Asks the service for a fresh form.</summary>
     public void LoadConsentForm() => Service.LoadConsentForm(OnLoadConsentForm);
 
+    /// <summary>Keeps the loaded form and shows it when consent is required.</summary>
     public void OnLoadConsentForm(ConsentForm? consentForm, ConsentError? error)
     {
         if (error is not null || consentForm is null)
@@ -47,6 +51,7 @@ public sealed class AssentManagerz : Behaviour
         if (Service.Status == ConsentStatus.Required) _consentForm.Show(OnShowForm);
     }
 
+    /// <summary>The form was dismissed: load a fresh one so that it stands ready.</summary>
     public void OnShowForm(ConsentError? error)
     {
         if (error is not null)
@@ -57,5 +62,6 @@ public sealed class AssentManagerz : Behaviour
         if (!IsDestroyed) LoadConsentForm();
     }
 
+    /// <summary>Clears the consent service's stored answer.</summary>
     public void ResetConsentCaller() => Service.Reset();
 }

@@ -14,7 +14,10 @@ public sealed class PlayservicesChecker : Behaviour
     /// <summary>Memory (MB) above which the model list is not consulted.</summary>
     public const int ModelCheckMaxMemoryMB = 4608;
 
+    /// <summary>Whether the app store is installed.</summary>
     public bool serviceavlbl;
+
+    /// <summary>The system's API level (0 when unreadable).</summary>
     public int ApiLvl;
 
     /// <summary>Substrings of device model names to exclude (scene data).</summary>
@@ -51,6 +54,7 @@ public sealed class PlayservicesChecker : Behaviour
         }
     }
 
+    /// <summary>Stores the advertising switch and, with the store present on a smaller device, checks the model list; once only.</summary>
     public void DelaySet()
     {
         if (Prefs.GetInt(PrefKeys.CheckOnceDB1) != 0) return;
@@ -67,6 +71,7 @@ public sealed class PlayservicesChecker : Behaviour
         Prefs.SetInt(PrefKeys.CheckOnceDB1, 1);
     }
 
+    /// <summary>Excludes the device when its model contains one of <see cref="deviceModelname"/>.</summary>
     public void checkdevice()
     {
         devicename = Device.Model;

@@ -22,7 +22,10 @@ public sealed class SplashScript : Behaviour
     /// <summary>Page id of the privacy policy.</summary>
     public const string PrivacyPage = "privacy";
 
+    /// <summary>Display width in pixels, taken by the resolution step.</summary>
     public int screenwidth;
+
+    /// <summary>Display height in pixels, taken by the resolution step.</summary>
     public int screenHeight;
 
     /// <summary>The loading panel.</summary>
@@ -91,10 +94,13 @@ public sealed class SplashScript : Behaviour
         while (!load.IsDone) yield return null;
     }
 
+    /// <summary>In-scene consent panel: personalised advertising allowed ("npa" = 0).</summary>
     public void OnUserClickAccept() => AnswerConsent(0);
 
+    /// <summary>In-scene consent panel: non-personalised advertising only ("npa" = 1).</summary>
     public void OnUserClickCancel() => AnswerConsent(1);
 
+    /// <summary>Opens the privacy-policy page in the system browser.</summary>
     public void OnUserClickPrivacyPolicy() => App.OpenUrl(PrivacyPage);
 
     private void AnswerConsent(int npa)

@@ -15,17 +15,20 @@ public sealed class logo_loading : Behaviour
 
     protected override void Start() => Invoke(nameof(panel1_call), FirstSwitchDelay);
 
+    /// <summary>Hides the third panel and shows the second.</summary>
     public void panel1_call()
     {
         panel3?.SetActive(false);
         panel2?.SetActive(true);
     }
 
+    /// <summary>Hides the second panel and shows the first.</summary>
     public void panel2_call()
     {
         panel2?.SetActive(false);
         panel1?.SetActive(true);
     }
 
+    /// <summary>Starts loading the main menu.</summary>
     public void panel3_call() => Scenes.LoadAsync(GameScenes.MainMenu);
 }
