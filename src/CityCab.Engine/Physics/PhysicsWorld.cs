@@ -360,6 +360,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 if (rb.IsKinematic) body.AngularVelocity = AngularVelocityTo(body.Orientation, rot, dt);
                 else body.Orientation = rot;
             }
+            if (rb.SleepRequested)
+            {
+                // Any impulse would keep the body awake.
+                rb.SleepRequested = false;
+                rb.ClearPending();
+                continue;
+            }
             if (!rb.HasPending) continue;
             if (rb.IsKinematic || (!body.IsActive && !rb.PendingWake))
             {
@@ -372,7 +379,8 @@ public sealed partial class PhysicsWorld : IDisposable
             var angular = (JVector)rb.PendingAngular;
             var invInertia = body.Data.InverseInertiaWorld;
             var dw = JVector.Transform(angular, invInertia) + (JVector)rb.PendingAngularVelocity;
-            body.AngularVelocity += dw;
+            // Written to the data directly: the property setter would keep a resting body awake.
+            body.Data.AngularVelocity += dw;
             rb.ClearPending();
         }
     }

@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularVelocity;
     internal bool PendingWake;
     internal bool HasPending;
+    internal bool SleepRequested;
     internal Vector3? MoveTarget;
     internal Quaternion? MoveRotationTarget;
 
@@ -185,9 +186,19 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body rests asleep (not simulated until something wakes it).</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        SleepRequested = false;
+        Body?.SetActivationState(true);
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step; forces added before then are dropped.</summary>
+    public void Sleep()
+    {
+        if (Body is null) return;
+        SleepRequested = true;
+        Body.SetActivationState(false);
+    }
 
     /// <summary>World position of the body (the object's position).</summary>
     public Vector3 Position => Transform.Position;

@@ -32,6 +32,6 @@ public sealed class PhysicsScene : IDisposable
         return obj;
     }
 
-    /// <summary>A flat ground of 400 × 400 units with its top at y = 0.</summary>
-    public static GameObject Ground(World world) => Box(world, "ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+    /// <summary>A flat ground of 3000 × 3000 units with its top at y = 0.</summary>
+    public static GameObject Ground(World world) => Box(world, "ground", new Vector3(0, -0.5f, 0), new Vector3(3000, 1, 3000));
 }
