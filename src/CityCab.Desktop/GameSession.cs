@@ -1,0 +1,84 @@
+using CityCab.Game;
+using CityCab.Engine;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Game.Scenes;
+
+namespace CityCab.Desktop;
+
+/// <summary>
+/// One run of the game: the world with its save, log and device profile from the command line,
+/// the start scene, scripted inputs and the stop conditions. The window and the headless loop both drive it.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly ScriptPlayer? script;
+
+    public GameSession(DesktopOptions options)
+    {
+        Options = options;
+        var log = new Log { EchoToConsole = true };
+        bool folderOk = TryCreateFolder(options.DataDir, log);
+        if (folderOk) log.AttachFile(Path.Combine(options.DataDir, "game.log"));
+        var prefs = PrefStore.Open(options.DataDir, log);
+        World = new World(GameScenes.CreateRegistry(), prefs, log);
+        ApplyDeviceProfile(World, options);
+        GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError));
+        script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
+    }
+
+    public World World { get; }
+
+    public DesktopOptions Options { get; }
+
+    /// <summary>True when the frame or time limit is reached or the game asked to quit.</summary>
+    public bool Finished =>
+        World.App.QuitRequested ||
+        (Options.Frames is { } f && World.Time.FrameCount >= f) ||
+        (Options.Seconds is { } s && World.Time.RealtimeAsDouble >= s - 1e-6);
+
+    /// <summary>Loads the start scene (index 0 unless the command line names another).</summary>
+    public void Start()
+    {
+        string scene = Options.Scene ?? GameScenes.Startup.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var registry = World.Scenes.Registry;
+        bool known = int.TryParse(scene, out var index) ? registry.Get(index) is not null : registry.Get(scene) is not null;
+        if (!known) throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", registry.All.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} {d.Name}" : d.Name))})");
+        World.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>Applies due scripted inputs and runs one frame.</summary>
+    public void Frame(float realDelta)
+    {
+        script?.Apply(World);
+        World.Step(realDelta);
+    }
+
+    private static bool TryCreateFolder(string dir, Log log)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"data folder {dir} cannot be created: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void ApplyDeviceProfile(World world, DesktopOptions o)
+    {
+        var d = world.Device;
+        if (o.DeviceMemoryMB is { } mem) d.MemoryMB = mem;
+        if (o.DeviceCpu is { } cpu) d.ProcessorType = cpu;
+        if (o.DeviceModel is { } model) d.Model = model;
+        if (o.DeviceOs is { } os) d.OperatingSystem = os;
+        if (o.DeviceStore is { } store) d.StoreAppInstalled = store;
+        if (o.ScreenSize is { } size) (d.ScreenWidth, d.ScreenHeight) = size;
+        world.Network.Reachable = !o.Offline;
+    }
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+
+namespace CityCab.Desktop;
+
+/// <summary>The <c>prefs</c> commands: inspect or edit the save without starting the game.</summary>
+public static class PrefsRunner
+{
+    public static int Run(PrefsCommand cmd, TextWriter stdout, TextWriter stderr)
+    {
+        using var log = new Log();
+        log.LineWritten += line =>
+        {
+            if (line.Level != LogLevel.Info) stderr.WriteLine(line.Message);
+        };
+        using var store = PrefStore.Open(cmd.DataDir, log);
+        switch (cmd.Verb)
+        {
+            case "list":
+                foreach (var (key, type, value) in store.List())
+                    stdout.WriteLine($"{key}\t{TypeWord(type)}\t{value}");
+                return 0;
+            case "get":
+                var entry = store.List().FirstOrDefault(e => e.Key == cmd.Key);
+                if (entry.Key is null)
+                {
+                    stderr.WriteLine($"no key '{cmd.Key}'");
+                    return 1;
+                }
+                stdout.WriteLine(entry.Value);
+                return 0;
+            case "set":
+                var name = cmd.Key!;
+                var v = cmd.Value!;
+                switch (cmd.Type)
+                {
+                    case "int": store.SetInt(name, int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture)); break;
+                    case "float": store.SetFloat(name, float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture)); break;
+                    default: store.SetString(name, v); break;
+                }
+                if (store.SaveError is { } error)
+                {
+                    stderr.WriteLine(error);
+                    return 1;
+                }
+                return 0;
+            default:
+                return 2;
+        }
+    }
+
+    private static string TypeWord(PrefType type) => type switch
+    {
+        PrefType.Int => "int",
+        PrefType.Float => "float",
+        _ => "text",
+    };
+}

@@ -1,0 +1,41 @@
+using CityCab.Desktop;
+
+namespace CityCab.Desktop.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void HeadlessRun_OfOneSecond_ExitsCleanly_AndLogsTheSceneLoad()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new DesktopOptions { Headless = true, Seconds = 1, DataDir = dir };
+            using var session = new GameSession(options);
+            Assert.Equal(0, HeadlessRunner.Run(session));
+            Assert.Equal(60, session.World.Time.FrameCount);
+            Assert.True(session.World.Log.Contains("scene loaded:"));
+            Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void UnknownStartScene_IsAUsageError()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-run-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var session = new GameSession(new DesktopOptions { Headless = true, Frames = 1, DataDir = dir, Scene = "nowhere" });
+            var e = Assert.Throws<UsageException>(() => HeadlessRunner.Run(session));
+            Assert.Contains("nowhere", e.Message);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
