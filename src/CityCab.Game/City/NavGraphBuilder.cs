@@ -52,11 +52,22 @@ public static class NavGraphBuilder
                     // Traffic arrives heading h from the tile behind.
                     var (bc, br) = h.Opposite().Step();
                     if (!MapFile.Joins(map, c, r, h.Opposite()) || !map[c + bc, r + br].Allows(h)) continue;
-                    foreach (var (d, fromLane, toLane) in Turns(h))
+                    bool Open(Side d)
                     {
                         var (dc, dr) = d.Step();
-                        if (!MapFile.Joins(map, c, r, d) || !map[c + dc, r + dr].Allows(d)) continue;
-                        graph.AddEdge(Node(c, r, h, fromLane), Node(c + dc, r + dr, d, toLane));
+                        return MapFile.Joins(map, c, r, d) && map[c + dc, r + dr].Allows(d);
+                    }
+                    for (int lane = 0; lane < 2; lane++)
+                    {
+                        var exits = Turns(h).Where(t => t.FromLane == lane && Open(t.Out)).Select(t => (t.Out, t.ToLane)).ToList();
+                        // Where the lane's own turns are closed (a bend, a T), it follows whichever way the road goes.
+                        if (exits.Count == 0)
+                            exits = new[] { h, h.RightOf(), h.LeftOf() }.Where(Open).Select(d => (d, lane)).ToList();
+                        foreach (var (d, toLane) in exits)
+                        {
+                            var (dc, dr) = d.Step();
+                            graph.AddEdge(Node(c, r, h, lane), Node(c + dc, r + dr, d, toLane));
+                        }
                     }
                 }
             }

@@ -96,6 +96,11 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         // Everything must be reachable from the start gate and must lead back there.
         int gate = g.Nearest(City.Gate.Transform.Position);
         var from = g.ReachableFrom(gate);
+        for (int n = 0; n < g.NodeCount; n++)
+        {
+            Assert.True(g.EdgesFrom(n).Count > 0, $"lane node {n} at {g.Position(n)} is a dead end");
+            Assert.True(from[n], $"lane node {n} at {g.Position(n)} cannot be reached from the gate");
+        }
         for (int i = 0; i < City.SpawnPoints.Count; i++)
         {
             var sp = City.SpawnPoints[i];
@@ -149,6 +154,7 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
     public void WalkGraph_CrossesTheCityOnPavements()
     {
         var walk = City.WalkGraph;
+        Assert.All(walk.ReachableFrom(0), Assert.True);
         var a = City.PickPoints[0].PassengerPlace.Position;
         var b = City.PickPoints[20].PassengerPlace.Position;
         var path = walk.CalculatePath(a, b);
