@@ -23,7 +23,17 @@ public sealed class ContactRecorder : Behaviour
 
     protected internal override void OnCollisionExit(Collision collision) => Events.Add("part " + collision.GameObject.Name);
 
-    /// <summary>The events with repeated stays collapsed, e.g. "enter zone, stay zone, exit zone".</summary>
+    /// <summary>The trigger events with repeated stays collapsed, e.g. "enter zone, stay zone, exit zone".</summary>
+    public string TriggerSummary()
+    {
+        var collapsed = new List<string>();
+        foreach (var e in Events)
+            if (e.StartsWith("hit", StringComparison.Ordinal) || e.StartsWith("part", StringComparison.Ordinal)) continue;
+            else if (collapsed.Count == 0 || collapsed[^1] != e || !e.StartsWith("stay", StringComparison.Ordinal)) collapsed.Add(e);
+        return string.Join(", ", collapsed);
+    }
+
+    /// <summary>Every event with repeated stays collapsed.</summary>
     public string Summary()
     {
         var collapsed = new List<string>();

@@ -15,10 +15,11 @@ public sealed class TriggerTests
         }
     }
 
-    public static TheoryData<string> Movers => new() { "dynamic", "kinematic", "teleported kinematic" };
+    public static TheoryData<string> Movers => new() { "dynamic", "kinematic", "teleported kinematic", "character" };
 
     private static GameObject MakeMover(World w, string kind)
     {
+        if (kind == "character") return MakeWalker(w);
         var obj = w.CreateObject("mover");
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         var rb = obj.AddComponent<Rigidbody>();
@@ -36,6 +37,28 @@ public sealed class TriggerTests
                 rb.IsKinematic = true;
                 break;
         }
+        return obj;
+    }
+
+    /// <summary>Walks a character along +x on a floor, by its motor.</summary>
+    private sealed class Walker : Behaviour
+    {
+        protected internal override void FixedUpdate() =>
+            GetComponent<CityCab.Engine.Packages.Character.ThirdPersonCharacter>()!.Move(Vector3.UnitX, run: false, jump: false);
+    }
+
+    private static GameObject MakeWalker(World w)
+    {
+        PhysicsScene.Box(w, "floor", new Vector3(0, -1.5f, 0), new Vector3(40, 1, 10));
+        var obj = w.CreateObject("mover");
+        obj.Transform.Position = new Vector3(0, -1, 0);
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var motor = obj.AddComponent<CityCab.Engine.Packages.Character.ThirdPersonCharacter>();
+        motor.WalkSpeed = 5;
+        obj.AddComponent<Walker>();
         return obj;
     }
 
@@ -59,8 +82,8 @@ public sealed class TriggerTests
             scene.Host.Frame();
         }
         Assert.True(mover.Transform.Position.X > 9f, $"mover at {mover.Transform.Position}");
-        Assert.Equal("enter zone, stay zone, exit zone", log.Summary());
-        Assert.Equal("enter mover, stay mover, exit mover", zoneLog!.Summary());
+        Assert.Equal("enter zone, stay zone, exit zone", log.TriggerSummary());
+        Assert.Equal("enter mover, stay mover, exit mover", zoneLog!.TriggerSummary());
     }
 
     [Fact]
