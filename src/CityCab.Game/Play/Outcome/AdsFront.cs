@@ -1,0 +1,42 @@
+namespace CityCab.Game.Play.Outcome;
+
+/// <summary>What the play scenes ask of the advertising front.</summary>
+public interface IAdsFront
+{
+    /// <summary>Raised when a level ends: the next play scene starts with an interstitial.</summary>
+    bool IntestrialShowAdBool { get; set; }
+
+    void ShowInterstitial();
+
+    void RewardedAdShowMultiple();
+
+    void ShowBanner();
+
+    void ShowBanner_2();
+
+    void HideBanner();
+
+    void HideBanner_2();
+}
+
+/// <summary>
+/// The level outcome's door to the advertising front (a component kept alive across scenes that
+/// implements <see cref="IAdsFront"/>). Without one every call is skipped; a failing front never
+/// breaks the level (its exceptions are swallowed).
+/// </summary>
+public static class AdsFront
+{
+    /// <summary>Runs an advertising step when the world has a front, ignoring any failure.</summary>
+    public static void Try(Engine.World world, Action<IAdsFront> step)
+    {
+        try
+        {
+            var front = world.FindObjectOfType<IAdsFront>(includeInactive: true);
+            if (front is not null) step(front);
+        }
+        catch (Exception)
+        {
+            // Advertising never stops the game.
+        }
+    }
+}
