@@ -65,6 +65,8 @@ public sealed record CityPalette(
     public static readonly CityPalette Night = Day with
     {
         Asphalt = new(0.1f, 0.1f, 0.13f),
+        Marking = new(0.55f, 0.55f, 0.55f),
+        CentreLine = new(0.6f, 0.5f, 0.15f),
         Pavement = new(0.3f, 0.3f, 0.34f),
         Kerb = new(0.25f, 0.25f, 0.28f),
         Grass = new(0.1f, 0.2f, 0.14f),

@@ -25,7 +25,7 @@ public static class PlaceBuilder
             var test = CityColliders.Volume(point, "Test", "Test", geo.Lane(p.Tile, p.Side.LeftOf(), 1), along, new Vector3(4, 3, 10));
             var arrow = Child(point, "ArrowPos", new Vector3(0, 4, -1.2f));
             var particle = Child(point, "ParticlePos", new Vector3(0, 0.2f, -1.2f));
-            var icon = Icon(point, "MinimapIcon", mats.PickupIcon);
+            var icon = Icon(point, "MinimapIcon", "pickup", mats.PickupIcon.Color);
             list.Add(new PickupSite(p.Number, point, passenger, waving, test, arrow, particle, icon));
         }
         return list;
@@ -48,7 +48,7 @@ public static class PlaceBuilder
             ring.LocalOffset = new Vector3(0, 0.05f, 0);
             ring.SharedMaterial = mats.Marker;
             marker.SetActive(false);
-            var icon = Icon(dest, "MinimapIcon", mats.DestinationIcon);
+            var icon = Icon(dest, "MinimapIcon", "destination", mats.DestinationIcon.Color);
             var arrow = Child(dest, "DropPointArrowPos", new Vector3(0, 5, 0));
             var particle = Child(dest, "DroppointParticlePos", new Vector3(0, 0.2f, 0));
             group.SetActive(false);
@@ -81,16 +81,13 @@ public static class PlaceBuilder
         return t;
     }
 
-    /// <summary>A flat marker seen only by the mini-map camera height; the desktop's mini-map draws it as an icon.</summary>
-    public static GameObject Icon(GameObject parent, string name, Material material)
+    /// <summary>A mini-map icon object (no world geometry) under a parent.</summary>
+    public static GameObject Icon(GameObject parent, string name, string kind, Color color)
     {
         var icon = parent.CreateChild(name);
-        icon.Transform.LocalPosition = new Vector3(0, 60, 0);
-        var r = icon.AddComponent<MeshRenderer>();
-        r.Shape = Shape.Plane;
-        r.Size = new Vector3(8, 1, 8);
-        r.SharedMaterial = material;
-        r.CastShadows = false;
+        var mapIcon = icon.AddComponent<MapIcon>();
+        mapIcon.Kind = kind;
+        mapIcon.Color = color;
         return icon;
     }
 }

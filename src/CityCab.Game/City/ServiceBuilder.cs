@@ -51,7 +51,7 @@ public static class ServiceBuilder
             mechanic.LocalRotation = CityGeometry.YawRotation(90);
             var target = root.CreateChild("GarageTarget");
             target.Transform.LocalPosition = new Vector3(0, 0, half + 4);
-            PlaceBuilder.Icon(target, "GarageIcon", mats.GarageIcon);
+            PlaceBuilder.Icon(target, "GarageIcon", "garage", mats.GarageIcon.Color).Tag = "GarageIcon";
             var arrow = Arrow(root, new Vector3(0, 8, half + 1), mats);
             list.Add(new GarageSite(g.Number, root, doorVolume, door, lifter, jack, lifterAnim, mechanic, target, arrow));
         }
@@ -80,7 +80,7 @@ public static class ServiceBuilder
             var petrol = Local(root, "Petrol", "Petrol", new Vector3(0, 0, 1), new Vector3(10, 3, 6));
             var target = root.CreateChild("FuelTarget");
             target.Transform.LocalPosition = new Vector3(0, 0, 6);
-            PlaceBuilder.Icon(target, "FuelIcon", mats.FuelIcon);
+            PlaceBuilder.Icon(target, "FuelIcon", "fuel", mats.FuelIcon.Color).Tag = "FuelIcon";
             var arrow = Arrow(root, new Vector3(0, 8, 1), mats);
             list.Add(new FuelSite(f.Number, root, petrol, target, arrow));
         }
