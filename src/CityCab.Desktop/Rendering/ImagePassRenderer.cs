@@ -1,5 +1,4 @@
 using System.Numerics;
-using CityCab.Desktop.Window;
 using Raylib_cs;
 using EngineImagePass = CityCab.Engine.Rendering.ImagePass;
 
@@ -54,7 +53,7 @@ internal sealed class ImagePassRenderer : IDisposable
     }
 
     /// <summary>Finishes the off-screen image and draws it graded into the view.</summary>
-    public void End(EngineImagePass pass, Letterbox view)
+    public void End(EngineImagePass pass, Rectangle view)
     {
         Raylib.EndTextureMode();
         var t = pass.Tint;
@@ -62,7 +61,7 @@ internal sealed class ImagePassRenderer : IDisposable
         Raylib.SetShaderValue(shader, gradeLoc, new Vector3(pass.Saturation, pass.Contrast, pass.Brightness), ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(shader);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(target.Texture, source, view, Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
     }
 

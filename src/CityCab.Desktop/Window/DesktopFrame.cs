@@ -1,74 +1,88 @@
+using System.Numerics;
+using CityCab.Desktop.Audio;
+using CityCab.Desktop.Input;
 using CityCab.Desktop.Rendering;
 using CityCab.Engine.Rendering;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Window;
 
-/// <summary>One window frame's work outside the world step: window keys, input, and drawing world and UI.</summary>
+/// <summary>
+/// One window frame's work around the world step: window keys, input, sound, and drawing the world
+/// with the UI on top. The 3D view fills the window; the UI keeps its 1280×720 layout through the
+/// canvas scale and anchors.
+/// </summary>
 internal sealed class DesktopFrame : IDisposable
 {
     private readonly GameSession session;
     private readonly ImagePassRenderer imagePass = new();
+    private readonly TextureCache uiTextures = new();
+    private readonly FontCache fonts;
+    private readonly UiRenderer ui;
+    private readonly DesktopInput input;
+    private readonly HelpOverlay help;
+    private readonly AudioPlayer audio;
 
     public DesktopFrame(GameSession session)
     {
         this.session = session;
+        var log = session.World.Log;
         Renderer = new WorldRenderer();
-        if (!Renderer.Ready) session.World.Log.Error("renderer: the surface shader did not compile; the 3D view stays empty");
+        if (!Renderer.Ready) log.Error("renderer: the surface shader did not compile; the 3D view stays empty");
+        fonts = new FontCache(log.Warning);
+        ui = new UiRenderer(fonts, uiTextures);
+        input = new DesktopInput(new KeyBindings());
+        help = new HelpOverlay(fonts, input.Bindings);
+        audio = new AudioPlayer(log);
+        SyncScreenSize();
     }
 
     public WorldRenderer Renderer { get; }
 
-    /// <summary>The 16:9 view in the current window.</summary>
-    public Letterbox View => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-
-    /// <summary>F11 toggles full screen.</summary>
+    /// <summary>F11 toggles full screen, F1 the controls help.</summary>
     public void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
+        SyncScreenSize();
     }
 
-    public void ReadInput()
-    {
-    }
+    /// <summary>Hands mouse, keyboard and gamepad to the world before its frame.</summary>
+    public void ReadInput() => input.Apply(session.World);
+
+    /// <summary>Plays what the world's audio sources play, after its frame.</summary>
+    public void UpdateSound() => audio.Update(session.World);
 
     /// <summary>Draws the frame; with a path, writes it as PNG before it is shown.</summary>
     public void Draw(string? screenshot)
     {
-        var view = View;
         var world = session.World;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         var camera = Camera.Current(world);
+        Raylib.ClearBackground(camera is null ? Color.Black : RenderMath.ToRaylib(camera.BackgroundColor with { A = 1 }));
         if (camera is not null && Renderer.Ready)
         {
             var pass = camera.ImagePass is { Enabled: true } p ? p : null;
-            if (pass is not null) imagePass.Begin((int)view.Width, (int)view.Height, camera.BackgroundColor);
-            else BeginViewport(view, camera.BackgroundColor);
-            Renderer.Draw(world, camera, (int)view.Width, (int)view.Height);
-            if (pass is not null) imagePass.End(pass, view);
-            else EndViewport();
+            if (pass is not null) imagePass.Begin(width, height, camera.BackgroundColor);
+            Renderer.Draw(world, camera, width, height);
+            if (pass is not null) imagePass.End(pass, new Rectangle(0, 0, width, height));
         }
+        ui.Draw(world, Raylib.GetTime());
+        help.Draw(world.Ui.ScaleFactor);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
         Raylib.EndDrawing();
     }
 
-    private static void BeginViewport(Letterbox view, CityCab.Engine.Color background)
-    {
-        Raylib.DrawRectangle((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height, RenderMath.ToRaylib(background with { A = 1 }));
-        Rlgl.DrawRenderBatchActive();
-        int windowHeight = Raylib.GetRenderHeight();
-        Rlgl.Viewport((int)view.X, windowHeight - (int)(view.Y + view.Height), (int)view.Width, (int)view.Height);
-    }
-
-    private static void EndViewport()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-    }
+    private void SyncScreenSize() =>
+        session.World.Ui.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public void Dispose()
     {
+        audio.Dispose();
+        ui.Dispose();
+        fonts.Dispose();
+        uiTextures.Dispose();
         imagePass.Dispose();
         Renderer.Dispose();
     }

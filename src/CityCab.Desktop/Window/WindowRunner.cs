@@ -45,6 +45,7 @@ public static class WindowRunner
                 frame.HandleWindowKeys();
                 frame.ReadInput();
                 session.Frame(dt);
+                frame.UpdateSound();
                 bool last = session.Finished;
                 frame.Draw(last ? session.Options.Screenshot : null);
                 pacer.EndFrame();
