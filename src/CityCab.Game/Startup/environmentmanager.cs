@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Engine.Packages.Traffic;
 
 namespace CityCab.Game.Startup;
 
@@ -18,7 +19,7 @@ public sealed class environmentmanager : Behaviour
     public static environmentmanager? instance;
 
     /// <summary>The city's traffic vehicle spawner; the level manager sets its count and distances.</summary>
-    public Component? trafficcomponentscript;
+    public TrafficSpawner? trafficcomponentscript;
 
     public GameObject? stunts;
     public GameObject? citybuildings;

@@ -1,5 +1,8 @@
 using CityCab.Engine;
 using CityCab.Engine.Hosting;
+using CityCab.Engine.Scenes;
+using CityCab.Game.City;
+using CityCab.Game.Scenes;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Tests.Startup;
@@ -64,5 +67,23 @@ public sealed class EnvironmentTrimTests
         using var s = Play("dayjobs", 2, h => h.Prefs.SetInt(PrefKeys.ExcludeDevice, 1), withGroups: false);
         s.Host.RunFrames(2);
         Assert.NotNull(environmentmanager.instance);
+    }
+
+    [Theory]
+    [InlineData("freemode", 5, 0, true, true)]
+    [InlineData("dayjobs", 2, 0, false, true)]
+    [InlineData("freemode", 5, 1, false, false)]
+    public void TheSharedCity_IsTrimmedWhenAPlaySceneAddsIt(string scene, int index, int exclude, bool stunts, bool buildings)
+    {
+        var registry = new SceneRegistry();
+        registry.Register(index, scene, w => w.CreateObject("level"));
+        registry.Register(-1, GameScenes.Environment, EnvironmentScene.Build);
+        using var s = new StartupHost(registry, index, configure: h => h.Prefs.SetInt(PrefKeys.ExcludeDevice, exclude));
+        s.World.Scenes.LoadAdditive(GameScenes.Environment);
+        s.Host.RunFrames(3);
+        var city = s.World.FindObjectOfType<CityData>(includeInactive: true)!;
+        Assert.Same(city.GetComponent<environmentmanager>(), environmentmanager.instance);
+        Assert.Same(city.TrafficSpawner, environmentmanager.instance!.trafficcomponentscript);
+        Assert.Equal((stunts, buildings, buildings), (!city.Stunts.IsDestroyed, !city.CityBuildings.IsDestroyed, !city.OffroadBuildings.IsDestroyed));
     }
 }
