@@ -1,6 +1,7 @@
 using System.Collections;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
+using CityCab.Engine.Packages.Character;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.Play;
@@ -15,10 +16,10 @@ public sealed class CharacterComponents
     public Collider? myCollider;
 
     /// <summary>The character motor.</summary>
-    public Behaviour? myThirdPersonCharacter;
+    public ThirdPersonCharacter? myThirdPersonCharacter;
 
     /// <summary>The character motor's input driver.</summary>
-    public Behaviour? myThirdPersonUserControl;
+    public ThirdPersonUserControl? myThirdPersonUserControl;
 }
 
 /// <summary>

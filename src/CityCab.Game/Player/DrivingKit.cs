@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using CityCab.Engine;
+using CityCab.Engine.Packages.Character;
+using CityCab.Engine.Packages.CityKit;
 using CityCab.Engine.Packages.Vehicles;
 using CityCab.Engine.Rendering;
 
@@ -14,44 +16,27 @@ namespace CityCab.Game.Avatar;
 public static class DrivingKit
 {
     /// <summary>Seconds the re-toggle guard holds after the kit's own flag change.</summary>
-    public const float GuardSeconds = 3f;
+    public const float GuardSeconds = CityKitState.ToggleGuardSeconds;
 
-    private static readonly ConditionalWeakTable<World, KitState> States = new();
-
-    private static KitState State(World world) => States.GetValue(world, _ => new KitState());
+    private static readonly ConditionalWeakTable<World, MinimapState> Minimaps = new();
 
     // ---- city-driving kit: driving flag, guard, control mode, get-in button ----
 
     /// <summary>Whether the player asked to drive (the kit's global driving flag).</summary>
-    public static bool Driving(World world) => State(world).Driving;
+    public static bool Driving(World world) => CityKitState.Of(world).IsDriving;
 
-    public static void SetDriving(World world, bool driving) => State(world).Driving = driving;
+    public static void SetDriving(World world, bool driving) => CityKitState.Of(world).IsDriving = driving;
 
     /// <summary>The re-toggle guard in seconds; it counts down by the frame time.</summary>
-    public static float Guard(World world)
-    {
-        var s = State(world);
-        s.CountDown(world);
-        return s.Guard;
-    }
+    public static float Guard(World world) => CityKitState.Of(world).ToggleGuard;
 
-    public static void SetGuard(World world, float seconds)
-    {
-        var s = State(world);
-        s.CountDown(world);
-        s.Guard = seconds;
-    }
+    public static void SetGuard(World world, float seconds) => CityKitState.Of(world).ToggleGuard = seconds;
 
     /// <summary>Touch mode (on-screen buttons); otherwise the simple keyboard mode.</summary>
-    public static bool IsTouchMode(World world) => State(world).TouchMode;
-
-    public static void SetTouchMode(World world, bool touch) => State(world).TouchMode = touch;
+    public static bool IsTouchMode(World world) => CityKitState.Of(world).ControlMode == CityKitControlMode.Touch;
 
     /// <summary>The kit's own get-in button object, shown or hidden.</summary>
-    public static void SetGetInButton(World world, bool shown) => State(world).GetInButton?.SetActive(shown);
-
-    /// <summary>Registers the kit's get-in button object of the scene.</summary>
-    public static void RegisterGetInButton(World world, GameObject? button) => State(world).GetInButton = button;
+    public static void SetGetInButton(World world, bool shown) => CityKitState.Of(world).GetInButton?.SetActive(shown);
 
     // ---- vehicle package ----
 
@@ -97,28 +82,27 @@ public static class DrivingKit
     /// <summary>Enables or disables the driving-camera component on the driving camera object.</summary>
     public static void SetCameraEnabled(GameObject? motorCam, bool enabled)
     {
-        if (motorCam is null) return;
-        State(motorCam.World).DrivingCameraEnabled = enabled;
+        if (motorCam?.GetComponent<DrivingCamera>() is { } cam) cam.Enabled = enabled;
     }
 
     /// <summary>Points the driving camera at the car.</summary>
     public static void SetCameraTarget(GameObject? motorCam, GameObject car)
     {
-        if (motorCam is null) return;
-        State(motorCam.World).CameraTarget = car;
+        if (motorCam?.GetComponent<DrivingCamera>() is { } cam) cam.TargetVehicle = car.GetComponent<CarController>();
     }
 
     /// <summary>Switches the driving camera to its third-person view.</summary>
-    public static void SwitchToThirdPersonView(GameObject? motorCam)
-    {
-    }
+    public static void SwitchToThirdPersonView(GameObject? motorCam) => motorCam?.GetComponent<DrivingCamera>()?.SwitchToThirdPerson();
 
-    /// <summary>Points the smooth-follow behaviour on the driving camera at a target (null disables it).</summary>
+    /// <summary>Points the smooth-follow behaviour on the driving camera at a target; null disables it.</summary>
     public static void SetSmoothFollow(GameObject? motorCam, Transform? target)
     {
+        if (motorCam?.GetComponent<SmoothFollow>() is not { } follow) return;
+        follow.Target = target;
+        follow.Enabled = target is not null;
     }
 
-    /// <summary>Enables the camera among the driving camera object's children.</summary>
+    /// <summary>Enables the camera among the driving camera object's children (or on it).</summary>
     public static void SetChildCameraEnabled(GameObject? motorCam, bool enabled)
     {
         if (motorCam?.GetComponentInChildren<Camera>(includeInactive: true) is { } cam) cam.Enabled = enabled;
@@ -127,11 +111,13 @@ public static class DrivingKit
     /// <summary>Enables or disables the orbit-camera component on the on-foot camera object.</summary>
     public static void SetOrbitEnabled(GameObject? thirpercam, bool enabled)
     {
+        if (thirpercam?.GetComponent<OrbitCamera>() is { } orbit) orbit.Enabled = enabled;
     }
 
     /// <summary>The point the on-foot orbit camera follows.</summary>
     public static void SetOrbitTarget(GameObject? thirpercam, Transform target)
     {
+        if (thirpercam?.GetComponent<OrbitCamera>() is { } orbit) orbit.Target = target;
     }
 
     // ---- mini-map ----
@@ -139,36 +125,21 @@ public static class DrivingKit
     /// <summary>Makes the mini-map follow a target.</summary>
     public static void SetMinimapTarget(GameObject? minimap, Transform target)
     {
+        if (minimap is not null) Minimaps.GetOrCreateValue(minimap.World).Target = target;
     }
 
     /// <summary>Switches the mini-map between its walking and driving sizes.</summary>
     public static void SetMinimapWalking(GameObject? minimap, bool walking)
     {
+        if (minimap is not null) Minimaps.GetOrCreateValue(minimap.World).Walking = walking;
     }
 
-    /// <summary>Whether the driving camera component is on (read by tests and the camera glue).</summary>
-    public static bool DrivingCameraEnabled(World world) => State(world).DrivingCameraEnabled;
+    /// <summary>What the mini-map follows, if anything.</summary>
+    public static Transform? MinimapTarget(World world) => Minimaps.TryGetValue(world, out var m) ? m.Target : null;
 
-    /// <summary>The car the driving camera follows.</summary>
-    public static GameObject? CameraTarget(World world) => State(world).CameraTarget;
-
-    private sealed class KitState
+    private sealed class MinimapState
     {
-        private double lastCountDown = double.NaN;
-
-        public bool Driving;
-        public float Guard;
-        public bool TouchMode = true;
-        public GameObject? GetInButton;
-        public bool DrivingCameraEnabled;
-        public GameObject? CameraTarget;
-
-        /// <summary>Counts the guard down by the scaled time since the last look.</summary>
-        public void CountDown(World world)
-        {
-            double now = world.Time.TimeAsDouble;
-            if (!double.IsNaN(lastCountDown)) Guard = MathF.Max(0, Guard - (float)(now - lastCountDown));
-            lastCountDown = now;
-        }
+        public Transform? Target;
+        public bool Walking;
     }
 }
