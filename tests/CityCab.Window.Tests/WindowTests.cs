@@ -1,0 +1,86 @@
+using CityCab.Game.Scenes.Sandbox;
+using Xunit.Abstractions;
+
+namespace CityCab.Window.Tests;
+
+/// <summary>
+/// The real window under a virtual X screen: the render sandbox (2025 buildings and a UI canvas)
+/// runs 120 frames and writes a screenshot, which must be a real picture with the button where
+/// the layout puts it. Skipped, with a message, where xvfb-run is not installed.
+/// </summary>
+public sealed class WindowTests
+{
+    private readonly ITestOutputHelper output;
+
+    public WindowTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void SandboxScene_DrawsTheCityAndTheButton_AndReportsTheFrameRate()
+    {
+        if (DesktopProcess.XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("citycab-window-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var result = DesktopProcess.Run(
+                new[] { "--scene", "sandbox-render", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data") },
+                underXvfb: true);
+            output.WriteLine(result.Output);
+            output.WriteLine(result.Error);
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+            var fps = result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("fps: ", StringComparison.Ordinal));
+            Assert.NotNull(fps);
+            Console.WriteLine($"window test (1280x720, Xvfb): {fps.Trim()}; {result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("unpaced", StringComparison.Ordinal))?.Trim()}");
+
+            var image = PngImage.Read(shot);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) >= 1000, $"only {DistinctColours(image)} distinct colours: not a real picture");
+
+            var (x, y, w, h) = RenderSandboxScene.ButtonRect;
+            var want = RenderSandboxScene.ButtonColor;
+            // Points inside the button but clear of its label and rounded corners.
+            foreach (var (px, py) in new[] { (x + 16, y + h / 2), (x + w - 16, y + h / 2), (x + w / 2, y + 8) })
+            {
+                var (r, g, b) = image.Pixel((int)px, (int)py);
+                Assert.True(Near(r, want.R) && Near(g, want.G) && Near(b, want.B),
+                    $"pixel at ({px}, {py}) is ({r}, {g}, {b}), not the button's colour");
+            }
+            // Just outside the button the city shows, not the button colour.
+            var (or, og, ob) = image.Pixel((int)x - 12, (int)(y + h / 2));
+            Assert.False(Near(or, want.R) && Near(og, want.G) && Near(ob, want.B), "the button spills past its rectangle");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplay_TheWindowRefusesWithAHint()
+    {
+        var dir = Directory.CreateTempSubdirectory("citycab-nodisplay-");
+        try
+        {
+            var result = DesktopProcess.Run(new[] { "--scene", "sandbox-render", "--frames", "5", "--data-dir", dir.FullName }, underXvfb: false, removeDisplay: true);
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("no display: run with --headless or under xvfb-run", result.Error);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static int DistinctColours(PngImage image)
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < image.Rgba.Length; i += 4) set.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        return set.Count;
+    }
+
+    private static bool Near(byte actual, float wanted) => Math.Abs(actual - wanted * 255) <= 12;
+}
