@@ -27,6 +27,7 @@ public static class BuildingBuilder
             {
                 meshes[district] = mesh = new MeshBuilder();
                 holders[district] = (district == District.Offroad ? offroadRoot : cityRoot).CreateChild("District_" + district);
+                holders[district].Tag = CityTags.Hookable;
             }
             var (centre, size) = Lot(city, c, r, district);
             AddBuilding(mesh, palette, district, c, r, centre, size);

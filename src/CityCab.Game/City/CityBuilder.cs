@@ -82,6 +82,7 @@ public static class CityBuilder
     {
         var geo = city.Geometry;
         var ground = root.CreateChild("GroundColliders");
+        ground.Tag = CityTags.IgnoreCollision;
         CityColliders.Solid(ground, new Vector3(0, -1, 0), new Vector3(geo.Width + 200, 2, geo.Depth + 200));
     }
 

@@ -10,6 +10,7 @@ public static class LandmarkBuilder
     {
         var mesh = new MeshBuilder();
         var holder = parent.CreateChild("Landmarks");
+        holder.Tag = CityTags.Hookable;
         foreach (var l in city.Placements.Landmarks)
         {
             var at = city.Geometry.TileCenter(l.Tile);
@@ -63,6 +64,7 @@ public static class LandmarkBuilder
         foreach (var (c, r) in city.Map.TilesOf(k => k == TileKind.StuntRamp))
         {
             var ramp = stunts.CreateChild("Ramp" + ++i);
+            ramp.Tag = CityTags.IgnoreCollision;
             float yaw = Sides.All[i % 4].Yaw();
             var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -15f * MathF.PI / 180f);
             ramp.Transform.SetPositionAndRotation(city.Geometry.TileCenter(c, r) + new Vector3(0, 1.2f, 0), pitch * CityGeometry.YawRotation(yaw));

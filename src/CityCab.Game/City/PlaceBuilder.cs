@@ -22,6 +22,10 @@ public static class PlaceBuilder
             var along = p.Side.RightOf().Yaw();
             var roadCentre = geo.TileCenter(p.Tile);
             var waving = CityColliders.Volume(point, "Waving", "Waving", roadCentre, along, new Vector3(geo.TileSize, 4, geo.TileSize * 2.5f));
+            // Past either end of the waving zone the passenger stops waving.
+            foreach (float s in new[] { -1f, 1f })
+                CityColliders.Volume(waving, "Ter", "Ter", roadCentre + p.Side.RightOf().Direction() * (s * geo.TileSize * 1.4f), along,
+                    new Vector3(CityGeometry.RoadHalfWidth * 2, 4, 2));
             var test = CityColliders.Volume(point, "Test", "Test", geo.Lane(p.Tile, p.Side.LeftOf(), 1), along, new Vector3(4, 3, 10));
             var arrow = Child(point, "ArrowPos", new Vector3(0, 4, -1.2f));
             var particle = Child(point, "ParticlePos", new Vector3(0, 0.2f, -1.2f));

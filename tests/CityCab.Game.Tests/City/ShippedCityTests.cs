@@ -45,6 +45,7 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
             Assert.Equal("Waving", pick.Waving.Tag);
             Assert.Equal("Test", pick.TestVolume.Tag);
             Assert.True(pick.Waving.GetComponent<BoxCollider>()!.IsTrigger);
+            Assert.Equal(2, pick.Waving.GetComponentsInChildren<BoxCollider>().Count(b => b.GameObject.Tag == "Ter"));
 
             var dest = City.Destinations[i];
             Assert.Equal(i, dest.Number);
@@ -185,6 +186,7 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         Assert.NotNull(NavigationWorld.Of(world, NavArea.Drive));
         Assert.NotNull(NavigationWorld.Of(world, NavArea.Walk));
 
+        Assert.All(City.CityBuildings.GetComponentsInChildren<BoxCollider>(), b => Assert.Equal("Hookable", b.GameObject.Tag));
         var statics = City.EnvironmentCity.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.All(statics, r => Assert.True(r.IsStatic));
         Assert.True(world.Objects.Count < 2500, $"{world.Objects.Count} objects");
