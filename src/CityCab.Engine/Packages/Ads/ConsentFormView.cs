@@ -19,8 +19,7 @@ internal static class ConsentFormView
     private const string Explanation =
         "We show ads to keep CityCab free.\n\n" +
         "Personalised ads are chosen using data about your device and how you use apps, so they match your interests.\n\n" +
-        "Non-personalised ads use only the current context, such as this game. You see as many ads either way.\n\n" +
-        "You can change your choice later in the settings.";
+        "Non-personalised ads use only the current context, such as this game. You see as many ads either way.";
 
     private static readonly Color Dim = new(0, 0, 0, 0.7f);
     private static readonly Color Dialog = new(0.96f, 0.96f, 0.96f);
@@ -36,13 +35,13 @@ internal static class ConsentFormView
         var dim = Child(root, "Dim").Stretch();
         dim.GameObject.AddComponent<Panel>().Color = Dim;
 
-        var dialog = Child(dim.GameObject, "Dialog").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 560));
+        var dialog = Child(dim.GameObject, "Dialog").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470));
         dialog.GameObject.AddComponent<Panel>().Color = Dialog;
 
         var title = Child(dialog.GameObject, "Title").Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 50));
         AddText(title.GameObject, "Your privacy and ads", 34, TextAlignment.MiddleCenter, bold: true);
 
-        var body = Child(dialog.GameObject, "Body").Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(680, 320));
+        var body = Child(dialog.GameObject, "Body").Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(680, 240));
         AddText(body.GameObject, Explanation, 22, TextAlignment.UpperLeft, bold: false);
 
         AnswerButton(dialog.GameObject, PersonalisedButton, "Allow personalised ads", new Vector2(-175, -30), Primary,
