@@ -77,10 +77,13 @@ public sealed class StartupSceneTests
 
         var accept = s.World.Ui.FindButton("AcceptButton")!.GetWorldRect();
         Assert.True(accept.X >= 0 && accept.Y >= 0 && accept.Right <= 1280 && accept.Bottom <= 720);
-        s.World.Ui.PointerDown(accept.Center);
-        s.World.Ui.PointerUp(accept.Center);
+        var underForm = new System.Numerics.Vector2(accept.X + 2, accept.Center.Y);
+        Assert.Equal("Dim", s.World.Ui.Raycast(underForm)!.Name);
+        s.World.Ui.PointerDown(underForm);
+        s.World.Ui.PointerUp(underForm);
         s.Host.Frame();
         Assert.False(s.Host.Prefs.HasKey(PrefKeys.Npa));
+        Assert.NotNull(s.World.Find("ConsentForm"));
 
         var answer = s.World.Ui.FindButton("ConsentPersonalisedButton")!.GetWorldRect();
         s.World.Ui.PointerDown(answer.Center);
