@@ -52,6 +52,7 @@ public static class WindowRunner
                 if (last) break;
             }
             Console.WriteLine($"fps: {pacer.AverageFps:0}");
+            Console.WriteLine($"display rate: {(rate > 0 ? rate : 60)} Hz");
             Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} ({pacer.Frames} frames, {frame.Renderer.DrawCalls} draw calls in the last)");
             return 0;
         }
