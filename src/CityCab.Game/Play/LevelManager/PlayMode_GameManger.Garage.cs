@@ -130,4 +130,11 @@ public sealed partial class PlayMode_GameManger
 
     /// <summary>Chooses the garage to route to (set by the zone volumes).</summary>
     public void SelectGarageTarget() => garage_bool = true;
+
+    /// <summary>Switches the garage and destination route lines (the mechanic's release).</summary>
+    public void ServiceRouteLines(bool garage, bool destination)
+    {
+        GarageLine(garage);
+        DestinationLine(destination);
+    }
 }

@@ -412,6 +412,13 @@ public sealed partial class PlayMode_GameManger
         Rewardno = 0;
     }
 
+    // The level manager's per-frame work of the stations and the outcome.
+    partial void UpdateForOtherParts()
+    {
+        FrontDoorSwing();
+        ClosedVideoNotice();
+    }
+
     /// <summary>Per frame: a video closed before its reward shows the watch-to-the-end notice.</summary>
     public void ClosedVideoNotice()
     {

@@ -1,0 +1,8 @@
+using CityCab.Engine;
+
+namespace CityCab.Game.Play.Stations;
+
+/// <summary>Marks a fuel road volume (no behaviour of its own).</summary>
+public sealed class fuelWithoutNotice : Component
+{
+}
