@@ -7,39 +7,30 @@ using CityCab.Game.Scenes;
 
 namespace CityCab.Bench;
 
-/// <summary>Loading the shared city into a fresh world (parse, check, build every object, graphs and mini-map). Target: under 0.5 s.</summary>
-public sealed class CityLoadBench
+/// <summary>Benchmarks of the city: loading it, and one path query across it.</summary>
+internal static class CityBenchmarks
 {
-    public const string Name = "city-load";
-
-    private readonly SceneRegistry registry = new SceneRegistry().Register(-1, GameScenes.Environment, EnvironmentScene.Build);
-
-    /// <summary>One load; the host is disposed after it so runs do not pile up.</summary>
-    public void Run()
+    /// <summary>Loading the shared city into a fresh world: parse and check the files, build every object, the graphs and the mini-map. Target: under 0.5 s.</summary>
+    public static Action Load()
     {
-        using var host = new HeadlessHost(registry);
-        host.Load(GameScenes.Environment);
-        host.Frame();
+        var registry = new SceneRegistry().Register(-1, GameScenes.Environment, EnvironmentScene.Build);
+        return () =>
+        {
+            using var host = new HeadlessHost(registry);
+            host.Load(GameScenes.Environment);
+            host.Frame();
+        };
     }
-}
 
-/// <summary>One drive-graph path across the city, corner to opposite corner of the ring road.</summary>
-public sealed class PathQueryBench
-{
-    public const string Name = "path-across-city";
-
-    private readonly NavGraph drive;
-    private readonly Vector3 from, to;
-
-    public PathQueryBench()
+    /// <summary>One drive-graph path from the south-west corner of the ring road to the north-east one.</summary>
+    public static Action PathAcross()
     {
         var city = CityLayout.LoadShipped();
-        drive = NavGraphBuilder.BuildDrive(city);
+        var drive = NavGraphBuilder.BuildDrive(city);
         var geo = city.Geometry;
-        from = new Vector3(-geo.Width / 2 + 25, 0, -geo.Depth / 2 + 25);
-        to = new Vector3(geo.Width / 2 - 25, 0, geo.Depth / 2 - 25);
+        var from = new Vector3(-geo.Width / 2 + 25, 0, -geo.Depth / 2 + 25);
+        var to = new Vector3(geo.Width / 2 - 25, 0, geo.Depth / 2 - 25);
+        if (!drive.CalculatePath(from, to).Found) throw new InvalidOperationException("no path across the city");
+        return () => drive.CalculatePath(from, to);
     }
-
-    /// <summary>Returns the corner count so the work cannot be optimised away.</summary>
-    public int Run() => drive.CalculatePath(from, to).Corners.Length;
 }

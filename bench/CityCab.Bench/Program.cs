@@ -7,6 +7,8 @@ var benchmarks = new List<Benchmark>
 {
     new("physics_step_300cars_2000static_500triggers", PhysicsBenchmarks.StepCity),
     new("car_controller_update", PhysicsBenchmarks.CarUpdate),
+    new("city_load", CityBenchmarks.Load),
+    new("path_across_city", CityBenchmarks.PathAcross),
 };
 
 string? filter = args.Length > 0 ? args[0] : null;
