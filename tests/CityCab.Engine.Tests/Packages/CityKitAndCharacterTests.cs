@@ -36,6 +36,19 @@ public sealed class CityKitAndCharacterTests
         Assert.NotSame(kit, CityKitState.Of(new World()));
     }
 
+    /// <summary>A capsule character with the key driver standing at the origin.</summary>
+    private static ThirdPersonCharacter Avatar(World w)
+    {
+        var avatar = w.CreateObject("driver01");
+        var capsule = avatar.AddComponent<CapsuleCollider>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.3f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var motor = avatar.AddComponent<ThirdPersonCharacter>();
+        avatar.AddComponent<ThirdPersonUserControl>();
+        return motor;
+    }
+
     [Fact]
     public void Character_WalksWithTheKeys_AndIsKinematicWhileDisabled()
     {
@@ -43,13 +56,7 @@ public sealed class CityKitAndCharacterTests
         using var scene = new PhysicsScene(w =>
         {
             PhysicsScene.Ground(w);
-            var avatar = w.CreateObject("driver01");
-            var capsule = avatar.AddComponent<CapsuleCollider>();
-            capsule.Height = 1.8f;
-            capsule.Radius = 0.3f;
-            capsule.Center = new Vector3(0, 0.9f, 0);
-            motor = avatar.AddComponent<ThirdPersonCharacter>();
-            avatar.AddComponent<ThirdPersonUserControl>();
+            motor = Avatar(w);
         });
         scene.Host.Run(0.5f);
         Assert.True(motor!.IsGrounded);
@@ -64,5 +71,59 @@ public sealed class CityKitAndCharacterTests
         Assert.True(motor.Body!.IsKinematic);
         motor.Enabled = true;
         Assert.False(motor.Body.IsKinematic);
+    }
+
+    [Fact]
+    public void Character_JumpsOnlyFromTheGround_FallsAndLands()
+    {
+        ThirdPersonCharacter? motor = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Ground(w);
+            motor = Avatar(w);
+        });
+        scene.Host.Run(0.5f);
+        Assert.True(motor!.IsGrounded);
+
+        motor.Move(Vector3.Zero, run: false, jump: true);
+        Assert.True(scene.Host.RunUntil(() => motor.Transform.Position.Y > 0.5f, 0.5f), "the jump lifts the capsule");
+        Assert.False(motor.IsGrounded);
+        Assert.True(motor.Jump > 0, "rising");
+
+        // A second jump while airborne neither adds height now nor fires on landing.
+        float peak = 0;
+        motor.Move(Vector3.Zero, run: false, jump: true);
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, motor.Transform.Position.Y);
+            return motor.IsGrounded;
+        }, 3), "lands again");
+        float single = motor.JumpSpeed * motor.JumpSpeed / 19.62f;
+        Assert.InRange(peak, single * 0.7f, single * 1.15f);
+        scene.Host.Run(0.5f);
+        Assert.True(motor.IsGrounded);
+        Assert.InRange(motor.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.Equal(0, motor.Jump);
+    }
+
+    [Fact]
+    public void Character_WalkingOffALedge_FallsToTheGroundBelow()
+    {
+        ThirdPersonCharacter? motor = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Box(w, "roof", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+            PhysicsScene.Box(w, "street", new Vector3(0, -6.5f, 0), new Vector3(100, 1, 100));
+            motor = Avatar(w);
+        });
+        scene.Host.Run(0.5f);
+        Assert.True(motor!.IsGrounded);
+        scene.World.Input.SetKey("W", true);
+        Assert.True(scene.Host.RunUntil(() => !motor.IsGrounded, 3), "steps off the edge");
+        Assert.True(scene.Host.RunUntil(() => motor.IsGrounded, 3), "lands below");
+        scene.Host.Run(0.3f);
+        Assert.True(motor.IsGrounded);
+        Assert.InRange(motor.Transform.Position.Y, -6.05f, -5.95f);
+        Assert.True(motor.Transform.Position.Z > 2f);
     }
 }

@@ -10,6 +10,8 @@ namespace CityCab.Engine.Packages.Character;
 /// </summary>
 public sealed class ThirdPersonCharacter : Behaviour
 {
+    private const float RisingSpeed = 0.1f;
+
     private Vector3 move;
     private bool jumpRequested;
 
@@ -78,8 +80,11 @@ public sealed class ThirdPersonCharacter : Behaviour
             if (move.LengthSquared() > 1e-4f || jumpRequested) body.WakeUp();
             return;
         }
+        // Right after take-off the ground is still within the probe: a body that left the ground and is
+        // still rising is airborne, or the grounded branch would cancel the jump on the next step.
+        bool rising = !IsGrounded && body.Velocity.Y > RisingSpeed;
         var origin = Transform.Position + Vector3.UnitY * 0.3f;
-        IsGrounded = Physics.Raycast(origin, -Vector3.UnitY, out _, 0.3f + GroundCheckDistance, LayerMask.All, QueryTriggers.Ignore, body);
+        IsGrounded = !rising && Physics.Raycast(origin, -Vector3.UnitY, out _, 0.3f + GroundCheckDistance, LayerMask.All, QueryTriggers.Ignore, body);
 
         float speed = move.Length();
         float turn = 0;
