@@ -194,7 +194,7 @@ public sealed partial class World : IDisposable
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled || c is not Behaviour)) return t;
+                if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }
@@ -315,11 +315,13 @@ public sealed partial class World : IDisposable
             Time.InFixedStep = true;
             try
             {
+                long tf = Physics.TmpProf.T;
                 for (int i = 0; i < fixedList.Count; i++)
                 {
                     var b = fixedList[i];
                     if (b.Started && b.EffectivelyEnabled && !b.IsDestroyed) Guard(b, static x => x.FixedUpdate(), "FixedUpdate");
                 }
+                Physics.TmpProf.Fixed += Physics.TmpProf.T - tf;
                 Physics.Step(Time.FixedDeltaTime);
             }
             finally
@@ -327,6 +329,7 @@ public sealed partial class World : IDisposable
                 Time.InFixedStep = false;
             }
         }
+        long tr = Physics.TmpProf.T;
         RunStarts();
         for (int i = 0; i < updateList.Count; i++)
         {
@@ -344,6 +347,7 @@ public sealed partial class World : IDisposable
         FlushDestroyed();
         Scenes.ProcessPending();
         Input.EndFrame();
+        Physics.TmpProf.Rest += Physics.TmpProf.T - tr;
     }
 
     private void RunStarts()
