@@ -315,13 +315,11 @@ public sealed partial class World : IDisposable
             Time.InFixedStep = true;
             try
             {
-                long tf = Physics.TmpProf.T;
                 for (int i = 0; i < fixedList.Count; i++)
                 {
                     var b = fixedList[i];
                     if (b.Started && b.EffectivelyEnabled && !b.IsDestroyed) Guard(b, static x => x.FixedUpdate(), "FixedUpdate");
                 }
-                Physics.TmpProf.Fixed += Physics.TmpProf.T - tf;
                 Physics.Step(Time.FixedDeltaTime);
             }
             finally
@@ -329,7 +327,6 @@ public sealed partial class World : IDisposable
                 Time.InFixedStep = false;
             }
         }
-        long tr = Physics.TmpProf.T;
         RunStarts();
         for (int i = 0; i < updateList.Count; i++)
         {
@@ -347,7 +344,6 @@ public sealed partial class World : IDisposable
         FlushDestroyed();
         Scenes.ProcessPending();
         Input.EndFrame();
-        Physics.TmpProf.Rest += Physics.TmpProf.T - tr;
     }
 
     private void RunStarts()
