@@ -52,3 +52,21 @@ public sealed class Gateclose : Behaviour
         if (body.Exists()) body.Drag = PlayMode_GameManger.DrivingDrag;
     }
 }
+
+/// <summary>Lifts the gate's bar while its animator is in the "Open" state.</summary>
+public sealed class GateBarPoser : Behaviour
+{
+    /// <summary>Degrees per second the bar turns.</summary>
+    public const float Speed = 120f;
+
+    public Transform? bar;
+
+    protected override void LateUpdate()
+    {
+        if (bar is null || GetComponent<Animator>() is not { } anim) return;
+        float target = anim.IsInState("Open") ? 80f : 0f;
+        float current = Euler.Signed(bar.LocalEulerAngles.Z);
+        float step = Math.Clamp(target - current, -Speed * Time.DeltaTime, Speed * Time.DeltaTime);
+        bar.LocalRotation = Euler.ToQuaternion(0, 0, current + step);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using CityCab.Engine;
+using CityCab.Engine.UI;
+
+namespace CityCab.Game.Scenes.PlayScreens;
+
+/// <summary>Hides its object a while after it is shown (coin messages, the black fade-in).</summary>
+public sealed class HideAfter : Behaviour
+{
+    public float Seconds = 1f;
+
+    protected override void OnEnable() => Invoke(nameof(Hide), Seconds);
+
+    private void Hide() => GameObject.SetActive(false);
+}
+
+/// <summary>Shows the frames per second on its text, twice a second, in real time.</summary>
+public sealed class FpsCounter : Behaviour
+{
+    private float elapsed;
+    private int frames;
+
+    protected override void Update()
+    {
+        frames++;
+        elapsed += Time.UnscaledDeltaTime;
+        if (elapsed < 0.5f) return;
+        if (GetComponent<Text>() is { } text) text.Value = (frames / elapsed).ToString("0", CultureInfo.InvariantCulture) + " fps";
+        frames = 0;
+        elapsed = 0;
+    }
+}

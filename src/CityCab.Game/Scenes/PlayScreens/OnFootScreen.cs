@@ -1,0 +1,98 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Engine.Packages.CityKit;
+using CityCab.Engine.UI;
+using CityCab.Game.Play;
+using CityCab.Game.Scenes.Layout;
+
+namespace CityCab.Game.Scenes.PlayScreens;
+
+/// <summary>
+/// The on-foot screen (walk hint, get-in button, the side buttons of parked city cars, the buy
+/// buttons and messages of the start-area signs) and the level's other screens: black fade-in,
+/// loading, frame rate, mini-map, and the garage's stand-in with its start button.
+/// </summary>
+public static class OnFootScreen
+{
+    /// <summary>Object names of the get-in and side buttons.</summary>
+    public const string GetIn = "playercarinbtn", SitRight = "sitrightsideAibtn", SitLeft = "sitleftsideAibtn";
+
+    /// <summary>Object name of the garage stand-in's start button.</summary>
+    public const string GarageStart = "StartBtn";
+
+    /// <summary>Builds the on-foot panel; returns the panel that holds the buy buttons.</summary>
+    public static GameObject Build(World world, PlayMode_GameManger gm)
+    {
+        var canvas = UiBuilder.Canvas(world, "ThirdPersonCanvas", sortOrder: 11);
+        var panel = Ui.Group(canvas, "thirdpersonpanel", active: false);
+        gm.thirdpersonpanel = panel;
+        UiBuilder.Label(panel, "WalkHint", "WASD walk · mouse looks · E gets in", 18, Anchors.Bottom, new Vector2(0, -24), new Vector2(600, 30));
+
+        var getIn = UiBuilder.Button(panel, GetIn, "GET IN", Anchors.Right, new Vector2(-90, 40), new Vector2(150, 80), gm.driveplayercar_click);
+        getIn.GameObject.SetActive(false);
+        gm.playercarinbtn = getIn.GameObject;
+        CityKitState.Of(world).GetInButton = getIn.GameObject;
+
+        var right = UiBuilder.Button(panel, SitRight, "TAKE CAR ▶", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarrightside);
+        var left = UiBuilder.Button(panel, SitLeft, "◀ TAKE CAR", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarleftside);
+        right.GameObject.SetActive(false);
+        left.GameObject.SetActive(false);
+        gm.sitrightsideAibtn = right.GameObject;
+        gm.sitleftsideAibtn = left.GameObject;
+        return panel;
+    }
+
+    /// <summary>A message panel with an OK button that hides it.</summary>
+    public static GameObject Message(GameObject parent, string name, string text)
+    {
+        var box = UiBuilder.Panel(parent, name, UiTheme.Dialog, Anchors.Center, Vector2.Zero, new Vector2(420, 200)).GameObject;
+        UiBuilder.Label(box, "Text", text, UiTheme.BodySize, Anchors.Top, new Vector2(0, 60), new Vector2(380, 80));
+        UiBuilder.Button(box, name + "Ok", "OK", Anchors.Bottom, new Vector2(0, -45), new Vector2(140, 56), () => box.SetActive(false));
+        box.SetActive(false);
+        return box;
+    }
+
+    /// <summary>The black fade-in, loading, frame-rate and mini-map screens.</summary>
+    public static void BuildOverlays(World world, PlayMode_GameManger gm)
+    {
+        var black = UiBuilder.Canvas(world, "BlackScreen_Motor_canvas", sortOrder: 30);
+        UiBuilder.FullPanel(black, "Black", Color.Black);
+        black.AddComponent<HideAfter>().Seconds = 0.6f;
+        black.SetActive(false);
+        gm.BlackScreen_Motor_canvas = black;
+
+        var loading = UiBuilder.Canvas(world, "LoadingPanel", sortOrder: 40);
+        UiBuilder.FullPanel(loading, "Backdrop", UiTheme.Backdrop);
+        UiBuilder.Label(loading, "Text", "Loading…", UiTheme.HeadingSize, Anchors.Center, Vector2.Zero, new Vector2(400, 60));
+        loading.SetActive(false);
+        gm.LoadingPanel = loading;
+
+        var fps = UiBuilder.Canvas(world, "fpspanel", sortOrder: 50);
+        UiBuilder.Label(fps, "Fps", "", 16, Anchors.TopLeft, new Vector2(50, 110), new Vector2(100, 24)).GameObject.AddComponent<FpsCounter>();
+        fps.SetActive(false);
+        gm.fpspanel = fps;
+
+        var map = UiBuilder.Canvas(world, "MinimapCanvas", sortOrder: 12);
+        var frame = UiBuilder.Panel(map, "Minimap", new Color(0.1f, 0.15f, 0.2f, 0.8f), Anchors.BottomLeft, new Vector2(130, -300), new Vector2(200, 200));
+        UiBuilder.FillLabel(frame.GameObject, "Label", "MAP", 16, TextAlignment.UpperCenter);
+        var hint = UiBuilder.Panel(map, "minimapTutr_Zoomin_panel", UiTheme.Dim, Anchors.BottomLeft, new Vector2(330, -300), new Vector2(200, 60));
+        UiBuilder.FillLabel(hint.GameObject, "Text", "Follow the line", 18);
+        gm.minimapTutr_Zoomin_panel = hint.GameObject;
+        map.SetActive(false);
+        gm.MinimapCanvas = map;
+    }
+
+    /// <summary>
+    /// The customization garage's screen as it stands until the garage is built: only its start
+    /// button, which starts the drive.
+    /// </summary>
+    public static GameObject BuildGarageStandIn(World world, PlayMode_GameManger gm)
+    {
+        var garage = UiBuilder.Canvas(world, "CustomizationGarage", sortOrder: 20);
+        UiBuilder.Label(garage, "Title", "GARAGE", UiTheme.HeadingSize, Anchors.Top, new Vector2(0, 60), new Vector2(400, 60), bold: true);
+        UiBuilder.Button(garage, GarageStart, "START", Anchors.BottomRight, new Vector2(-120, -70), new Vector2(180, 80), gm.StartBtn_click,
+            UiTheme.Accent);
+        garage.SetActive(false);
+        return garage;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Packages.Character;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Game.Avatar;
+
+namespace CityCab.Game.Scenes.Templates;
+
+/// <summary>
+/// The driver avatars: a capsule body with the character motor and its input, the get-in logic
+/// (<see cref="DriveVehicle"/>), the orbit camera's target, the mini-map pivot, the phone-car spot and
+/// a blocky figure posed from the animation state.
+/// </summary>
+public static class AvatarTemplate
+{
+    /// <summary>Tag of the avatar ("character").</summary>
+    public const string CharacterTag = "character";
+
+    /// <summary>Height of the hip pivot above the feet.</summary>
+    public const float HipHeight = 0.95f;
+
+    /// <summary>Seconds of each get-in step's animation.</summary>
+    public const float StepLength = 0.8f;
+
+    /// <summary>Shirt colours of the avatars, by avatar number.</summary>
+    public static readonly Color[] Shirts =
+    [
+        Color.FromHex("#1D3557"), Color.FromHex("#E63946"), Color.FromHex("#2A9D8F"), Color.FromHex("#F4A261"),
+    ];
+
+    /// <summary>One template per avatar number.</summary>
+    public static Template[] All() => Shirts.Select((c, i) => For(i)).ToArray();
+
+    public static Template For(int avatar) => new(DriveVehicle.AvatarName, root => Build(root, Shirts[avatar % Shirts.Length]));
+
+    /// <summary>The avatar's animation controller: walking, and the car and bike sequences.</summary>
+    public static AnimatorController Controller()
+    {
+        var c = new AnimatorController("Avatar")
+            .AddParameter(DriveVehicle.CarStatusParam, AnimatorParameterType.Float)
+            .AddParameter(DriveVehicle.DriveCarParam, AnimatorParameterType.Bool)
+            .AddParameter(DriveVehicle.BikeStatusParam, AnimatorParameterType.Float)
+            .AddParameter(DriveVehicle.DriveBikeParam, AnimatorParameterType.Bool);
+        var layer = c.BaseLayer;
+        layer.AddState("Locomotion", 1f, loop: true);
+        layer.AddState(DriveVehicle.DriveCarState, StepLength, loop: false);
+        layer.AddState(DriveVehicle.DriveBikeState, StepLength, loop: false);
+        layer.AddTransition(DriveVehicle.DriveCarState, "Locomotion").WhenBool(DriveVehicle.DriveCarParam, false);
+        layer.AddTransition(DriveVehicle.DriveBikeState, "Locomotion").WhenBool(DriveVehicle.DriveBikeParam, false);
+        return c;
+    }
+
+    private static void Build(GameObject root, Color shirt)
+    {
+        root.Tag = CharacterTag;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var body = root.AddComponent<Rigidbody>();
+        var motor = root.AddComponent<ThirdPersonCharacter>();
+        var input = root.AddComponent<ThirdPersonUserControl>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = Controller();
+
+        var hips = root.CreateChild("Hips");
+        hips.Transform.LocalPosition = new Vector3(0, HipHeight, 0);
+        var skin = Color.FromHex("#E0AC69");
+        var trousers = Color.FromHex("#2B2D42");
+        PlayerCarTemplate.Part(hips, "Torso", new Vector3(0, 0.3f, 0), new Vector3(0.46f, 0.6f, 0.26f), shirt);
+        PlayerCarTemplate.Part(hips, "Head", new Vector3(0, 0.78f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin, Shape.Sphere);
+        var armL = Limb(hips, "ArmL", new Vector3(-0.3f, 0.55f, 0), 0.6f, 0.12f, shirt);
+        var armR = Limb(hips, "ArmR", new Vector3(0.3f, 0.55f, 0), 0.6f, 0.12f, shirt);
+        var legL = Limb(root, "LegL", new Vector3(-0.12f, HipHeight, 0), HipHeight, 0.16f, trousers);
+        var legR = Limb(root, "LegR", new Vector3(0.12f, HipHeight, 0), HipHeight, 0.16f, trousers);
+
+        var camTarget = root.CreateChild("Camtarget");
+        camTarget.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        var pivot = root.CreateChild("MiniMap_Target");
+        pivot.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var phoneCarSpot = root.CreateChild("newmobilecarpos");
+        phoneCarSpot.Transform.LocalPosition = new Vector3(3.5f, 0.3f, 2f);
+
+        var drive = root.AddComponent<DriveVehicle>();
+        drive.Camtarget = camTarget.Transform;
+        drive.MiniMap_Target = pivot;
+        drive.newmobilecarpos = phoneCarSpot.Transform;
+        drive.m_Animator = animator;
+        drive.characterComponents = new CharacterComponents
+        {
+            myRigidbody = body,
+            myCollider = capsule,
+            myThirdPersonCharacter = motor,
+            myThirdPersonUserControl = input,
+        };
+
+        var poser = root.AddComponent<AvatarPoser>();
+        poser.animator = animator;
+        poser.motor = motor;
+        poser.hips = hips.Transform;
+        poser.hipHeight = HipHeight;
+        poser.armLeft = armL;
+        poser.armRight = armR;
+        poser.legLeft = legL;
+        poser.legRight = legR;
+    }
+
+    /// <summary>A limb hanging from its pivot: the pivot turns, the box below it follows.</summary>
+    private static Transform Limb(GameObject parent, string name, Vector3 pivot, float length, float thickness, Color color)
+    {
+        var joint = parent.CreateChild(name);
+        joint.Transform.LocalPosition = pivot;
+        PlayerCarTemplate.Part(joint, name + "Mesh", new Vector3(0, -length / 2, 0), new Vector3(thickness, length, thickness), color);
+        return joint.Transform;
+    }
+}
