@@ -137,7 +137,7 @@ public sealed partial class Player
                 Show(At(gm.PickPoints, PickPointno), true);
                 break;
             case 1:
-                OpenDayJobPoints(gm);
+                OpenDayJobPoints(gm, Prefs);
                 break;
         }
     }
@@ -155,18 +155,18 @@ public sealed partial class Player
     }
 
     /// <summary>Day jobs: first series opens points 1 to 35 not done (point 0 keeps its scene state); second series every point not done.</summary>
-    private void OpenDayJobPoints(PlayMode_GameManger gm)
+    internal static void OpenDayJobPoints(PlayMode_GameManger gm, Engine.Storage.PrefStore prefs)
     {
         int count = Math.Min(JobsPerSeries, gm.PickPoints.Length);
-        bool second = Prefs.GetInt(PrefKeys.LevelClearedMode1) >= JobsPerSeries;
+        bool second = prefs.GetInt(PrefKeys.LevelClearedMode1) >= JobsPerSeries;
         for (int i = 0; i < count; i++)
         {
             if (second)
             {
-                bool open = Prefs.GetInt(PrefKeys.JobDoneSec(i)) != 1;
+                bool open = prefs.GetInt(PrefKeys.JobDoneSec(i)) != 1;
                 SetOffer(gm, i, open);
             }
-            else if (Prefs.GetInt(PrefKeys.JobDone(i)) == 1) SetOffer(gm, i, false);
+            else if (prefs.GetInt(PrefKeys.JobDone(i)) == 1) SetOffer(gm, i, false);
             else if (i >= 1) SetOffer(gm, i, true);
         }
     }
@@ -199,7 +199,7 @@ public sealed partial class Player
             Show(At(gm.Characters, PickPointno), true);
             Show(At(gm.PickPoints, PickPointno), true);
         }
-        else if (gm.modevalue == 1) OpenDayJobPoints(gm);
+        else if (gm.modevalue == 1) OpenDayJobPoints(gm, Prefs);
     }
 
     // ---- pick-up test, every 0.2 s ----

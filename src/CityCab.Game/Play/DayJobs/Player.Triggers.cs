@@ -73,13 +73,23 @@ public sealed partial class Player
         if (other.GameObject.CompareTag("Waving")) wavingoncetrigr = false;
     }
 
+    // The body's speed as the physics step begins: contacts are reported after the step has
+    // already slowed the car, so the speed it hit with is the one from before the step.
+    private float speedBeforeStep;
+
+    protected override void FixedUpdate()
+    {
+        speedBeforeStep = rb.Exists() ? rb!.Velocity.Length() : 0;
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var gm = Gm;
         if (gm is null) return;
         string tag = collision.Tag;
-        if (tag != "ignorecollision" && tag != "character" && rb.Exists() && rb!.Velocity.Length() > DamageSpeed)
+        if (tag != "ignorecollision" && tag != "character" && speedBeforeStep > DamageSpeed)
             gm.CollisionObstacles();
+        if (tag == "stunthurdle") gm.respawnplayercar(0);
     }
 
     private void MeetWavingPassenger(GameObject volume)
