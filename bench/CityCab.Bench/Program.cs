@@ -16,7 +16,9 @@ foreach (var b in benchmarks)
 {
     if (filter is not null && !b.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
     var action = b.Setup();
-    for (int i = 0; i < 30; i++) action();
+    // Warm up for at least 30 runs and one second, so the tiered JIT has promoted the hot code.
+    var warm = Stopwatch.StartNew();
+    for (int i = 0; i < 30 || warm.Elapsed.TotalSeconds < 1; i++) action();
     var samples = new double[50];
     for (int i = 0; i < samples.Length; i++)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace CityCab.Engine.Physics;
 
@@ -90,10 +91,25 @@ public abstract class Collider : Component
 }
 
 /// <summary>A Jitter2 shape that knows its collider; always a transformed shape so it can sit off the body's centre.</summary>
+/// <remarks>The transformation is always a pure rotation, so its transpose is its inverse.</remarks>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider collider, RigidBodyShape shape, Jitter2.LinearMath.JVector translation, Jitter2.LinearMath.JMatrix transform)
+    public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix transform)
         : base(shape, translation, transform) => Collider = collider;
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// Casts the ray against the inner shape in its own frame: boxes and spheres then use their exact
+    /// ray tests instead of the general support-point search (several times dearer for every wheel ray).
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        bool hit = OriginalShape.LocalRayCast(o, d, out var n, out lambda);
+        normal = JVector.Transform(n, m);
+        return hit;
+    }
 }

@@ -127,4 +127,47 @@ public sealed class CollisionAndQueryTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    /// <summary>One kinematic body at z = 10 whose child colliders are offset and turned inside it.</summary>
+    private static void CompoundBody(World w)
+    {
+        var root = w.CreateObject("compound");
+        root.Transform.Position = new Vector3(0, 0, 10);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        GameObject Part(string name, float x, Vector3 euler)
+        {
+            var part = root.CreateChild(name);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            part.Transform.LocalEulerAngles = euler;
+            return part;
+        }
+        Part("bar", -4, new Vector3(0, 30, 0)).AddComponent<BoxCollider>().Size = new Vector3(4, 1, 1);
+        var turned = Part("turned", 0, new Vector3(0, 180, 0)).AddComponent<BoxCollider>();
+        turned.Center = new Vector3(0, 0, -1);
+        var ball = Part("ball", 4, Vector3.Zero).AddComponent<SphereCollider>();
+        ball.Radius = 0.5f;
+        ball.Center = new Vector3(0, 0, -2);
+        var pill = Part("pill", 8, new Vector3(90, 0, 0)).AddComponent<CapsuleCollider>();
+        pill.Radius = 0.5f;
+        pill.Height = 2;
+    }
+
+    [Theory]
+    [InlineData("bar", -3f, 8.845f, -0.866f)]
+    [InlineData("turned", 0f, 10.5f, -1f)]
+    [InlineData("ball", 4f, 7.5f, -1f)]
+    [InlineData("pill", 8f, 9f, -1f)]
+    public void Raycast_HitsShapesOfABody_WhereTheirOffsetsAndTurnsPutThem(string part, float x, float distance, float normalZ)
+    {
+        using var scene = new PhysicsScene(CompoundBody);
+        scene.Host.Frame();
+        var origin = new Vector3(x, 0, 0);
+        Assert.True(scene.World.Physics.Raycast(origin, Vector3.UnitZ, out var hit, 100));
+        Assert.Equal(part, hit.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 0.01f);
+        Assert.Equal(origin + Vector3.UnitZ * hit.Distance, hit.Point);
+        Assert.Equal(normalZ, hit.Normal.Z, 0.01f);
+        var all = scene.World.Physics.RaycastAll(origin, Vector3.UnitZ, 100);
+        Assert.Equal(distance, Assert.Single(all).Distance, 0.01f);
+    }
 }
