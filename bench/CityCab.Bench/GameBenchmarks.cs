@@ -1,0 +1,54 @@
+using CityCab.Engine.Hosting;
+using CityCab.Engine.Platform;
+using CityCab.Engine.Storage;
+using CityCab.Game.City;
+using CityCab.Game.Scenes;
+
+namespace CityCab.Bench;
+
+/// <summary>Whole-game costs: a frame of the day-job scene, loading it, and writing the save.</summary>
+internal static class GameBenchmarks
+{
+    /// <summary>One frame of the day-job scene with the city and the given number of traffic cars.</summary>
+    public static Func<Action> DayJobFrame(int trafficCars) => () =>
+    {
+        var host = StartedDayJob();
+        if (trafficCars > 0 && CityData.Of(host.World)?.TrafficSpawner is { } spawner)
+        {
+            spawner.VehicleCount = trafficCars;
+            // Enough frames for the spawner to fill its count around the player.
+            host.Run(3f);
+        }
+        return host.Frame;
+    };
+
+    /// <summary>Loading the day-job scene and the city it adds, until both are built.</summary>
+    public static Action DayJobLoad()
+    {
+        var registry = GameScenes.CreateRegistry();
+        return () =>
+        {
+            using var host = new HeadlessHost(registry, strictErrors: false);
+            host.Load(2);
+            host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        };
+    }
+
+    /// <summary>One integer written through to the save on disk.</summary>
+    public static Action PrefsSet()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-bench-" + Guid.NewGuid().ToString("N"));
+        var store = PrefStore.Open(dir, new Log());
+        int n = 0;
+        return () => store.SetInt("TotalCoins", n++);
+    }
+
+    private static HeadlessHost StartedDayJob()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Load(2);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(1f);
+        return host;
+    }
+}
