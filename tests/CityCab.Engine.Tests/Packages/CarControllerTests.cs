@@ -2,6 +2,8 @@ using System.Numerics;
 using CityCab.Engine.Packages.Vehicles;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Tests.Physics;
+using CityCab.Engine.Tests.UI;
+using CityCab.Engine.UI;
 
 namespace CityCab.Engine.Tests.Packages;
 
@@ -138,5 +140,50 @@ public sealed class CarControllerTests
             return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), fwd), -1, 1)) * 180 / MathF.PI;
         }
         Assert.True(SlipAngle(true) > SlipAngle(false) + 3);
+    }
+
+    [Fact]
+    public void ControlsBoundToButtons_FollowTheirPressedState_AndTheGearLeverItsScrollBar()
+    {
+        var (scene, car) = Drive();
+        using var _ = scene;
+        var canvas = UiScene.Canvas(scene.World);
+        Button Pedal(string name, float x) => UiScene.Button(canvas, name, new Vector2(x, 600), new Vector2(80, 80));
+        var accel = Pedal("Accelerator", 1100);
+        var brake = Pedal("Brake", 1000);
+        var left = Pedal("Left", 100);
+        var right = Pedal("Right", 200);
+        var lever = UiScene.Control<Scrollbar>(canvas, "GearLever", new Vector2(600, 500), new Vector2(40, 160));
+        var controls = canvas.AddComponent<CarControls>();
+        controls.Vehicle = car;
+        controls.Bind(accelerator: accel, brake: brake, left: left, right: right);
+        var shifter = canvas.AddComponent<GearShifter>();
+        shifter.Vehicle = car;
+        shifter.Bind(lever);
+        scene.Host.Frame();
+
+        Assert.True(scene.Host.Hold("Accelerator"));
+        Assert.True(scene.Host.Hold("Left"));
+        scene.Host.Run(1);
+        Assert.True(controls.AccelPressed && controls.LeftPressed);
+        Assert.Equal((1f, -1f), (car.ThrottleInput, car.SteerInput));
+        Assert.True(car.ForwardSpeed > 3, $"speed {car.ForwardSpeed}");
+
+        Assert.True(scene.Host.Release("Left"));
+        scene.World.Destroy(accel.GameObject);
+        controls.HandbrakePressed = true;
+        scene.Host.Frame();
+        scene.Host.Frame();
+        Assert.False(controls.AccelPressed, "a destroyed button is not held");
+        Assert.Equal((0f, 0f), (car.ThrottleInput, car.SteerInput));
+        Assert.True(car.Handbrake, "an unbound flag stays with code");
+
+        lever.Value = 1;
+        scene.Host.Frame();
+        Assert.True(car.ReverseSelected);
+        lever.Value = 0.2f;
+        scene.Host.Frame();
+        Assert.False(car.ReverseSelected);
+        Assert.Equal(0.2f, shifter.Value);
     }
 }

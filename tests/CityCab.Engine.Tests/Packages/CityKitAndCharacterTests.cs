@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Engine.Animation;
 using CityCab.Engine.Packages.Character;
 using CityCab.Engine.Packages.CityKit;
 using CityCab.Engine.Physics;
@@ -36,10 +37,11 @@ public sealed class CityKitAndCharacterTests
         Assert.NotSame(kit, CityKitState.Of(new World()));
     }
 
-    /// <summary>A capsule character with the key driver standing at the origin.</summary>
-    private static ThirdPersonCharacter Avatar(World w)
+    /// <summary>A capsule character with the key driver standing at the origin, its animator on the object or a child "model".</summary>
+    private static ThirdPersonCharacter Avatar(World w, bool animatorOnChild = false)
     {
         var avatar = w.CreateObject("driver01");
+        (animatorOnChild ? avatar.CreateChild("model") : avatar).AddComponent<Animator>();
         var capsule = avatar.AddComponent<CapsuleCollider>();
         capsule.Height = 1.8f;
         capsule.Radius = 0.3f;
@@ -64,11 +66,15 @@ public sealed class CityKitAndCharacterTests
         scene.Host.Run(2);
         Assert.InRange(motor.Transform.Position.Z, 3f, 5f);
         Assert.True(motor.Forward > 0.2f);
+        var animator = motor.GetComponent<Animator>()!;
+        Assert.Equal(motor.Forward, animator.GetFloat("Forward"));
+        Assert.True(animator.GetBool("OnGround"));
         scene.World.Input.SetKey("W", false);
 
 
         motor.Enabled = false;
         Assert.True(motor.Body!.IsKinematic);
+        Assert.Equal(0, animator.GetFloat("Forward"));
         motor.Enabled = true;
         Assert.False(motor.Body.IsKinematic);
     }
@@ -80,15 +86,18 @@ public sealed class CityKitAndCharacterTests
         using var scene = new PhysicsScene(w =>
         {
             PhysicsScene.Ground(w);
-            motor = Avatar(w);
+            motor = Avatar(w, animatorOnChild: true);
         });
         scene.Host.Run(0.5f);
         Assert.True(motor!.IsGrounded);
+        var animator = motor.GetComponentInChildren<Animator>()!;
 
         motor.Move(Vector3.Zero, run: false, jump: true);
         Assert.True(scene.Host.RunUntil(() => motor.Transform.Position.Y > 0.5f, 0.5f), "the jump lifts the capsule");
         Assert.False(motor.IsGrounded);
         Assert.True(motor.Jump > 0, "rising");
+        Assert.False(animator.GetBool("OnGround"));
+        Assert.Equal(motor.Jump, animator.GetFloat("Jump"));
 
         // A second jump while airborne neither adds height now nor fires on landing.
         float peak = 0;
@@ -104,6 +113,7 @@ public sealed class CityKitAndCharacterTests
         Assert.True(motor.IsGrounded);
         Assert.InRange(motor.Transform.Position.Y, -0.05f, 0.05f);
         Assert.Equal(0, motor.Jump);
+        Assert.True(animator.GetBool("OnGround"));
     }
 
     [Fact]

@@ -1,12 +1,14 @@
 using System.Numerics;
+using CityCab.Engine.Animation;
 using CityCab.Engine.Physics;
 
 namespace CityCab.Engine.Packages.Character;
 
 /// <summary>
 /// The third-person character motor on a capsule body: walks, runs, turns towards the move direction,
-/// jumps and falls. Forward, Turn, IsGrounded and Jump are the animation values a renderer or
-/// animator poses the figure from. While disabled the body is kinematic.
+/// jumps and falls. Forward, Turn, IsGrounded and Jump are the animation values; each frame they go
+/// to the "Forward", "Turn", "OnGround" and "Jump" parameters of an <see cref="Animator"/> on the
+/// object or a child, when there is one. While disabled the body is kinematic.
 /// </summary>
 public sealed class ThirdPersonCharacter : Behaviour
 {
@@ -67,6 +69,20 @@ public sealed class ThirdPersonCharacter : Behaviour
         if (Body is not null && !Body.IsDestroyed) Body.IsKinematic = true;
         move = Vector3.Zero;
         Forward = Turn = 0;
+        UpdateAnimator();
+    }
+
+    protected internal override void Update() => UpdateAnimator();
+
+    /// <summary>Hands the animation values to the figure's animator, if it has one.</summary>
+    private void UpdateAnimator()
+    {
+        var animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        if (animator is null) return;
+        animator.SetFloat("Forward", Forward);
+        animator.SetFloat("Turn", Turn);
+        animator.SetBool("OnGround", IsGrounded);
+        animator.SetFloat("Jump", Jump);
     }
 
     protected internal override void FixedUpdate()

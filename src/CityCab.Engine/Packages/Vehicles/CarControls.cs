@@ -1,3 +1,5 @@
+using CityCab.Engine.UI;
+
 namespace CityCab.Engine.Packages.Vehicles;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace CityCab.Engine.Packages.Vehicles;
 /// </summary>
 public sealed class CarControls : Behaviour
 {
+    private Button? accelerator, brake, left, right, handbrake;
+
     /// <summary>The car to drive; the world's active player vehicle when null.</summary>
     public CarController? Vehicle { get; set; }
 
@@ -31,6 +35,19 @@ public sealed class CarControls : Behaviour
         SteeringWheelInput = 0;
     }
 
+    /// <summary>
+    /// Binds the pressed flags to on-screen buttons: each frame a bound flag is the button's pressed state
+    /// (false once the button is destroyed). A null button leaves its flag to code; call again to rebind.
+    /// </summary>
+    public void Bind(Button? accelerator = null, Button? brake = null, Button? left = null, Button? right = null, Button? handbrake = null)
+    {
+        this.accelerator = accelerator;
+        this.brake = brake;
+        this.left = left;
+        this.right = right;
+        this.handbrake = handbrake;
+    }
+
     /// <summary>The steering input the current control type gives.</summary>
     public float Steering => VehicleManager.Of(World).ControlType switch
     {
@@ -41,6 +58,7 @@ public sealed class CarControls : Behaviour
 
     protected internal override void Update()
     {
+        ReadButtons();
         var car = Vehicle.Exists() ? Vehicle : VehicleManager.Of(World).ActivePlayerVehicle;
         if (car is null || !car.Enabled) return;
         car.ThrottleInput = AccelPressed ? 1 : 0;
@@ -48,6 +66,17 @@ public sealed class CarControls : Behaviour
         car.SteerInput = Steering;
         car.Handbrake = HandbrakePressed;
     }
+
+    private void ReadButtons()
+    {
+        if (accelerator is not null) AccelPressed = Held(accelerator);
+        if (brake is not null) BrakePressed = Held(brake);
+        if (left is not null) LeftPressed = Held(left);
+        if (right is not null) RightPressed = Held(right);
+        if (handbrake is not null) HandbrakePressed = Held(handbrake);
+    }
+
+    private static bool Held(Button b) => !b.IsDestroyed && b.IsPressed;
 }
 
 /// <summary>A gear lever bound to a scroll-bar value (0 to 1): above <see cref="ReverseAbove"/> it selects reverse.</summary>
@@ -61,11 +90,18 @@ public sealed class GearShifter : Behaviour
     /// <summary>The car to drive; the world's active player vehicle when null.</summary>
     public CarController? Vehicle { get; set; }
 
+    /// <summary>The scroll bar the lever reads its value from each frame, or null when code sets <see cref="Value"/>.</summary>
+    public Scrollbar? Lever { get; private set; }
+
     /// <summary>Whether the lever is in reverse.</summary>
     public bool InReverse => Value > ReverseAbove;
 
+    /// <summary>Reads <see cref="Value"/> from a scroll bar each frame (null unbinds).</summary>
+    public void Bind(Scrollbar? lever) => Lever = lever;
+
     protected internal override void Update()
     {
+        if (Lever.Exists()) Value = Lever!.Value;
         var car = Vehicle.Exists() ? Vehicle : VehicleManager.Of(World).ActivePlayerVehicle;
         if (car is not null) car.ReverseSelected = InReverse;
     }
