@@ -1,0 +1,232 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Engine.Packages.Traffic;
+using CityCab.Engine.Physics;
+using CityCab.Game.Play;
+using CityCab.Game.Play.Outcome;
+using CityCab.Game.Startup;
+
+namespace CityCab.Game.Tests.LevelPlay;
+
+/// <summary>An advertising front kept alive across scenes that counts what it was asked to show.</summary>
+internal sealed class CountingAds : Behaviour, IAdsFront, IAppOpenAd
+{
+    public int Interstitials, AppOpens;
+    public bool Throw;
+
+    public bool IntestrialShowAdBool { get; set; }
+
+    public void ShowInterstitial()
+    {
+        if (Throw) throw new InvalidOperationException("ad failed");
+        Interstitials++;
+    }
+
+    public void ShowAppOpenAd() => AppOpens++;
+
+    public void RewardedAdShowMultiple() { }
+    public void ShowBanner() { }
+    public void ShowBanner_2() { }
+    public void HideBanner() { }
+    public void HideBanner_2() { }
+
+    public static CountingAds Add(World world)
+    {
+        var obj = world.CreateObject("AdsCallerManager");
+        world.DontDestroyOnLoad(obj);
+        return obj.AddComponent<CountingAds>();
+    }
+}
+
+[Collection("Game")]
+public sealed class LevelManagerTests
+{
+    [Fact]
+    public void FreshInstall_CreatesFullFuelAndHealthForEveryCar()
+    {
+        using var day = new DayJobHost();
+        day.Start(0.1f);
+        var p = day.Host.Prefs;
+        Assert.Equal(1, p.GetInt(PrefKeys.GetCarInitial));
+        for (int n = 0; n < 12; n++)
+        {
+            Assert.Equal(500f, p.GetFloat(PrefKeys.FuelCar(n)));
+            Assert.Equal(500f, p.GetFloat(PrefKeys.HealthCar(n)));
+        }
+        Assert.Equal(0, p.GetInt(PrefKeys.CurrentDayLevel));
+        Assert.Equal(1f, day.Gm.fuelbarimg!.FillAmount);
+        Assert.Equal("36", day.Gm.JobText!.Value);
+    }
+
+    [Fact]
+    public void SportsCar_GetsAFullTankOnceUnlocked()
+    {
+        using var day = new DayJobHost(p =>
+        {
+            p.SetInt(PrefKeys.GetCarInitial, 1);
+            p.SetInt(PrefKeys.SportCar1, 1);
+            p.SetFloat(PrefKeys.HealthCar(11), -20f);
+        });
+        day.Start(0.1f);
+        Assert.Equal(500f, day.Host.Prefs.GetFloat(PrefKeys.FuelCar(11)));
+        Assert.Equal(500f, day.Host.Prefs.GetFloat(PrefKeys.HealthCar(11)));
+        Assert.Equal(0f, day.Host.Prefs.GetFloat(PrefKeys.FuelCar(3)));
+    }
+
+    [Theory]
+    [InlineData(0, 4, 90f, 130f)]
+    [InlineData(4, 4, 90f, 130f)]
+    [InlineData(5, 5, 120f, 170f)]
+    [InlineData(7, 7, 120f, 170f)]
+    public void Traffic_IsSetFromTheStoredCount(int stored, int count, float add, float remove)
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.Traffic, stored));
+        day.Start(3.2f);
+        var spawner = day.World.FindObjectOfType<TrafficSpawner>(includeInactive: true)!;
+        Assert.Equal(count, day.Host.Prefs.GetInt(PrefKeys.Traffic));
+        Assert.Equal((count, add, remove), (spawner.VehicleCount, spawner.MinAddDistance, spawner.RemoveDistance));
+    }
+
+    [Fact]
+    public void FirstSceneShowsTheAppOpenAd_LaterScenesAnInterstitialOnlyWhenALevelEnded()
+    {
+        using var day = new DayJobHost();
+        var ads = CountingAds.Add(day.World);
+        day.Start(0.1f);
+        Assert.Equal((1, 0), (ads.AppOpens, ads.Interstitials));
+
+        day.Start(0.1f);
+        Assert.Equal((1, 0), (ads.AppOpens, ads.Interstitials));
+
+        ads.IntestrialShowAdBool = true;
+        day.Start(0.1f);
+        Assert.Equal((1, 1), (ads.AppOpens, ads.Interstitials));
+        Assert.False(ads.IntestrialShowAdBool);
+    }
+
+    [Fact]
+    public void FirstCarLookOfTheProcess_EndsWithAnInterstitial()
+    {
+        using var day = new DayJobHost();
+        var ads = CountingAds.Add(day.World);
+        day.Start();
+        day.Gm.StartBtn_click();
+        day.Gm.StartBtn_click();
+        Assert.Equal(1, ads.Interstitials);
+        Assert.True(PlayMode_GameManger.checkfisttimeadshow);
+    }
+
+    [Fact]
+    public void Respawn_PutsTheCarAtTheRespawnPoint_EveryThirdTimeWithAnInterstitial()
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.PersonSetInCar, 1));
+        var ads = CountingAds.Add(day.World);
+        day.Start(2f);
+        var gm = day.Gm;
+        var spawn = gm.spawnPoint[0];
+        var counts = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            gm.Player_!.Transform.Position += new Vector3(30, 0, 0);
+            gm.respawnplayercar(0);
+            Assert.Equal(spawn.Position, gm.Player_.Transform.Position);
+            Assert.Equal(PlayMode_GameManger.RespawnNudge, gm.Player_.GetComponent<Rigidbody>()!.Velocity);
+            counts.Add(ads.Interstitials);
+        }
+        Assert.Equal([0, 0, 1, 1, 1, 2], counts);
+    }
+
+    [Fact]
+    public void Respawn_FailingAdvertisingFront_StillRespawns()
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.PersonSetInCar, 1));
+        var ads = CountingAds.Add(day.World);
+        ads.Throw = true;
+        day.Start(2f);
+        for (int i = 0; i < 3; i++) day.Gm.respawnplayercar(0);
+        Assert.Equal(0, day.Gm.respawncounter);
+    }
+
+    [Fact]
+    public void RespawnOnTheWheels_KeepsTheHeading_RaisesAndShiftsTheCar()
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.PersonSetInCar, 1));
+        day.Start(2f);
+        var car = day.Gm.Player_!.Transform;
+        car.Rotation = Euler.ToQuaternion(30, 70, 160);
+        var before = car.Position;
+        day.Gm.respawnplayercar(1);
+        Assert.Equal(before + new Vector3(3, 3, 0), car.Position);
+        var e = car.EulerAngles;
+        Assert.Equal((0f, 0f), (e.X, e.Z));
+        Assert.Equal(Euler.FromQuaternion(Euler.ToQuaternion(30, 70, 160)).Y, e.Y, 2);
+        Assert.Equal(0, day.Gm.respawncounter);
+    }
+
+    [Fact]
+    public void InCarStart_LowersAStoredCarNumberBeyondTheList()
+    {
+        using var day = new DayJobHost(p =>
+        {
+            p.SetInt(PrefKeys.PersonSetInCar, 1);
+            p.SetInt(PrefKeys.SelectedCar, 20);
+        });
+        day.Start(1.5f);
+        Assert.Equal(11, day.Host.Prefs.GetInt(PrefKeys.SelectedCar));
+        Assert.Equal("PlayerCar11", day.Gm.Player_!.Name);
+        Assert.False(day.Gm.gatetrig!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FreeMode_HidesTheGetOutButtonFromFifteenUnitsASecond()
+    {
+        using var day = new DayJobHost();
+        day.Host.Load(CityCab.Game.Scenes.DayJobScene.BuildIndex);
+        day.World.FindObjectOfType<PlayMode_GameManger>()!.modevalue = 3;
+        day.Host.Run(1f);
+        var gm = day.Gm;
+        var body = gm.Player_!.GetComponent<Rigidbody>()!;
+        float speed = 20;
+        day.Host.BeforeFrame += _ => body.Velocity = new Vector3(0, 0, speed);
+        day.Host.Run(0.6f);
+        Assert.False(gm.playercaroutbtn!.ActiveSelf);
+        speed = 10;
+        day.Host.Run(0.6f);
+        Assert.True(gm.playercaroutbtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void RouteLineRefresh_RestartsTheLinesInUse()
+    {
+        using var day = new DayJobHost();
+        day.Start(0.1f);
+        var gm = day.Gm;
+        var line = day.World.CreateObject("line");
+        var garage = day.World.CreateObject("garage");
+        gm.Navemesh_Destination = line;
+        gm.Navemesh_Garage = garage;
+        gm.DestinationOn = true;
+        gm.navmesh_Checkdelay();
+        Assert.False(line.ActiveSelf);
+        Assert.True(garage.ActiveSelf);
+        day.Host.Run(0.15f);
+        Assert.True(line.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpeningGate_SlowsTheCarForTwoSeconds()
+    {
+        using var day = new DayJobHost();
+        day.Start();
+        var gm = day.Gm;
+        var car = gm.Player_!;
+        var open = gm.gatetrig!.Transform.Find("GateOpen")!;
+        car.Transform.Position = open.Position + new Vector3(0, 0.4f, 0);
+        day.Host.Run(0.1f);
+        Assert.Equal(2f, car.GetComponent<Rigidbody>()!.Drag);
+        Assert.True(gm.gatetrig.Transform.Find("GateBar")!.GameObject.GetComponent<Engine.Animation.Animator>()!.GetBool("gateclose"));
+        day.Host.Run(2.1f);
+        Assert.Equal(PlayMode_GameManger.DrivingDrag, car.GetComponent<Rigidbody>()!.Drag);
+        Assert.Equal(0, day.Host.Prefs.GetInt(PrefKeys.PersonSetInCar));
+    }
+}
