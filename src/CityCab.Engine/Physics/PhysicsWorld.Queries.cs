@@ -8,6 +8,7 @@ namespace CityCab.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> queryHits = new();
+    private readonly List<ColliderShape> rayCandidates = new();
     private readonly SphereShape probeSphere = new(1f);
     private DynamicTree.RayCastFilterPre? rayFilter;
     private int rayMask;
@@ -43,6 +44,55 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Casts parallel rays (a car's wheels), ray i from <paramref name="origins"/>[i] up to <paramref name="lengths"/>[i],
+    /// skipping one body's colliders, and puts each nearest hit (or null) in <paramref name="hits"/>. One tree
+    /// query serves all rays; each result equals the single <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers, Rigidbody?)"/>.
+    /// </summary>
+    public void RaycastParallel(ReadOnlySpan<Vector3> origins, ReadOnlySpan<float> lengths, Vector3 direction, Span<RaycastHit?> hits,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore, Rigidbody? ignore = null)
+    {
+        int count = Math.Min(origins.Length, Math.Min(lengths.Length, hits.Length));
+        hits[..count].Clear();
+        float length = direction.Length();
+        if (count == 0 || length < 1e-8f) return;
+        SyncIfMoved();
+        var dir = direction / length;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < count; i++)
+        {
+            if (!(lengths[i] > 0) || !float.IsFinite(lengths[i])) continue;
+            var end = origins[i] + dir * lengths[i];
+            min = Vector3.Min(min, Vector3.Min(origins[i], end));
+            max = Vector3.Max(max, Vector3.Max(origins[i], end));
+        }
+        if (min.X > max.X) return;
+        queryHits.Clear();
+        jitter.DynamicTree.Query(queryHits, new JBoundingBox(min, max));
+        rayCandidates.Clear();
+        foreach (var proxy in queryHits)
+            if (proxy is ColliderShape cs && Accept(cs.Collider, layerMask, triggers, ignore)) rayCandidates.Add(cs);
+        JVector d = dir;
+        for (int i = 0; i < count; i++)
+        {
+            if (!(lengths[i] > 0) || !float.IsFinite(lengths[i])) continue;
+            JVector o = origins[i];
+            float best = lengths[i];
+            ColliderShape? nearest = null;
+            JVector bestNormal = JVector.Zero;
+            foreach (var cs in rayCandidates)
+            {
+                if (!cs.RayCast(o, d, out var normal, out var lambda) || lambda > best) continue;
+                if (nearest is not null && lambda == best) continue;
+                best = lambda;
+                bestNormal = normal;
+                nearest = cs;
+            }
+            if (nearest is not null) hits[i] = new RaycastHit(nearest.Collider, origins[i] + dir * best, bestNormal, best);
+        }
     }
 
     /// <summary>Every hit along a ray within <paramref name="maxDistance"/>, nearest first.</summary>

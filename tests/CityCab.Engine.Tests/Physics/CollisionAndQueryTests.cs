@@ -170,4 +170,34 @@ public sealed class CollisionAndQueryTests
         var all = scene.World.Physics.RaycastAll(origin, Vector3.UnitZ, 100);
         Assert.Equal(distance, Assert.Single(all).Distance, 0.01f);
     }
+
+    [Fact]
+    public void RaycastParallel_GivesEachRayTheNearestHitOfASingleCast()
+    {
+        Rigidbody? own = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Ground(w);
+            PhysicsScene.Box(w, "kerb", new Vector3(1, 0.1f, 1), new Vector3(1, 0.2f, 1));
+            PhysicsScene.Box(w, "zone", new Vector3(-1, 0.5f, 1), new Vector3(1, 1, 1)).GetComponent<BoxCollider>()!.IsTrigger = true;
+            var shell = w.CreateObject("shell");
+            shell.Transform.Position = new Vector3(0, 0.6f, 0);
+            shell.AddComponent<BoxCollider>().Size = new Vector3(3, 0.5f, 3);
+            own = shell.AddComponent<Rigidbody>();
+            own.IsKinematic = true;
+        });
+        scene.Host.Frame();
+        var physics = scene.World.Physics;
+        Vector3[] origins = [new(1, 0.6f, 1), new(-1, 0.6f, 1), new(1, 0.6f, -1), new(-1, 0.6f, -1), new(40, 0.6f, 0)];
+        float[] lengths = [0.7f, 0.7f, 0.7f, 0.3f, 0.7f];
+        var hits = new RaycastHit?[origins.Length];
+        physics.RaycastParallel(origins, lengths, -Vector3.UnitY, hits, LayerMask.All, QueryTriggers.Ignore, own);
+        Assert.Equal(["kerb", "ground", "ground", null, "ground"], hits.Select(h => h?.GameObject.Name));
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool found = physics.Raycast(origins[i], -Vector3.UnitY, out var single, lengths[i], LayerMask.All, QueryTriggers.Ignore, own);
+            Assert.Equal(found, hits[i].HasValue);
+            if (found) Assert.Equal(single, hits[i]!.Value);
+        }
+    }
 }

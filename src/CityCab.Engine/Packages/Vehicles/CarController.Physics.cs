@@ -7,6 +7,9 @@ public sealed partial class CarController
 {
     private readonly Vector3[] impulses = new Vector3[4];
     private readonly Vector3[] points = new Vector3[4];
+    private readonly Vector3[] anchors = new Vector3[4];
+    private readonly float[] rayLengths = new float[4];
+    private readonly RaycastHit?[] wheelHits = new RaycastHit?[4];
 
     /// <summary>
     /// One physics step: all four wheels are measured first, then their impulses are added together,
@@ -25,8 +28,15 @@ public sealed partial class CarController
 
         for (int i = 0; i < count; i++)
         {
+            anchors[i] = Transform.TransformPoint(Wheels[i].Anchor);
+            rayLengths[i] = Wheels[i].SuspensionDistance + Wheels[i].Radius;
+        }
+        Physics.RaycastParallel(anchors.AsSpan(0, count), rayLengths.AsSpan(0, count), -up, wheelHits.AsSpan(0, count),
+            LayerMask.All, QueryTriggers.Ignore, body);
+        for (int i = 0; i < count; i++)
+        {
             var w = Wheels[i];
-            Probe(body, w, up);
+            Probe(body, w, up, anchors[i], rayLengths[i], wheelHits[i]);
             if (w.IsGrounded && w.IsDriven) drivenGrounded++;
         }
 
@@ -99,12 +109,10 @@ public sealed partial class CarController
         }
     }
 
-    /// <summary>Casts the wheel's ray and works out its spring force and ground contact.</summary>
-    private void Probe(Rigidbody body, CarWheel w, Vector3 up)
+    /// <summary>Works out the wheel's spring force and ground contact from its ray's hit.</summary>
+    private void Probe(Rigidbody body, CarWheel w, Vector3 up, Vector3 anchor, float length, RaycastHit? ground)
     {
-        var anchor = Transform.TransformPoint(w.Anchor);
-        float length = w.SuspensionDistance + w.Radius;
-        if (!Physics.Raycast(anchor, -up, out var hit, length, LayerMask.All, QueryTriggers.Ignore, body))
+        if (ground is not { } hit)
         {
             w.IsGrounded = false;
             w.Compression = 0;
