@@ -114,6 +114,7 @@ public static class PlaySceneContent
         OnFootScreen.Build(world, gm);
         OnFootScreen.BuildOverlays(world, gm);
         gm.CustomizationObjects = [OnFootScreen.BuildGarageStandIn(world, gm)];
+        OutcomePanels.Build(world, gm);
     }
 
     /// <summary>Spawn points, the start area's parking places with their signs, the avatar's place, the arrows and the gate.</summary>

@@ -345,6 +345,14 @@ public sealed partial class PlayMode_GameManger
         Show(fuelpanelBtn, false);
     }
 
+    /// <summary>The pump's leave button: the options close and the car drives on without fuel.</summary>
+    public void LeaveFuelStation()
+    {
+        Show(Fuel_Panel_Options, false);
+        fuelboolBtn = true;
+        SetCarKinematic(false);
+    }
+
     /// <summary>Does nothing (the 200-coin fuel offer has no effect).</summary>
     public void Fuel_pay200coins()
     {
