@@ -28,9 +28,9 @@ public static class DrivingScreen
         var ctrl = Ui.Group(canvas, "Motorctrl");
         gm.Motorctrl = ctrl;
         var controls = ctrl.AddComponent<CarControls>();
-        Ui.Hold(ctrl, Left, "◀", Anchors.BottomLeft, new Vector2(90, -90), new Vector2(120, 120),
+        Ui.Hold(ctrl, Left, "<", Anchors.BottomLeft, new Vector2(90, -90), new Vector2(120, 120),
             () => controls.LeftPressed = true, () => controls.LeftPressed = false);
-        Ui.Hold(ctrl, Right, "▶", Anchors.BottomLeft, new Vector2(230, -90), new Vector2(120, 120),
+        Ui.Hold(ctrl, Right, ">", Anchors.BottomLeft, new Vector2(230, -90), new Vector2(120, 120),
             () => controls.RightPressed = true, () => controls.RightPressed = false);
         gm.MotorRaceBtn = Ui.Hold(ctrl, Accelerator, "GO", Anchors.BottomRight, new Vector2(-90, -110), new Vector2(120, 160),
             () => controls.AccelPressed = true, () => controls.AccelPressed = false, Color.FromHex("#2A9D8F"));
@@ -74,8 +74,8 @@ public static class DrivingScreen
         bar.Direction = SliderDirection.TopToBottom;
         var shifter = lever.AddComponent<GearShifter>();
         bar.OnValueChanged.AddListener(v => shifter.Value = v);
-        UiBuilder.Button(lever, "LeverUp", "▲", Anchors.Top, new Vector2(0, -30), new Vector2(60, 44), gm.Scroll_Bar_Up);
-        UiBuilder.Button(lever, "LeverDown", "▼", Anchors.Bottom, new Vector2(0, 30), new Vector2(60, 44), gm.Scroll_Bar_Down);
+        UiBuilder.Button(lever, "LeverUp", "+", Anchors.Top, new Vector2(0, -30), new Vector2(60, 44), gm.Scroll_Bar_Up);
+        UiBuilder.Button(lever, "LeverDown", "-", Anchors.Bottom, new Vector2(0, 30), new Vector2(60, 44), gm.Scroll_Bar_Down);
         gm.d = UiBuilder.Label(lever, "D", "D", 28, Anchors.Left, new Vector2(-25, 0), new Vector2(40, 40), color: Color.FromHex("#2ECC71"), bold: true).GameObject;
         gm.r = UiBuilder.Label(lever, "R", "R", 28, Anchors.Left, new Vector2(-25, 0), new Vector2(40, 40), color: Color.FromHex("#E63946"), bold: true).GameObject;
         gm.r.SetActive(false);
@@ -89,11 +89,11 @@ public static class DrivingScreen
         var top = Ui.Group(canvas, "TopBar");
         gm.Avator_img = Ui.Image(top, "Avator_img", Color.White, Anchors.TopLeft, new Vector2(40, 40), new Vector2(60, 60));
         gm.AvatorName = UiBuilder.Label(top, "AvatorName", "", 20, Anchors.TopLeft, new Vector2(150, 40), new Vector2(160, 30), TextAlignment.MiddleLeft);
-        var coins = Ui.Image(top, "Coins", new Color(0, 0, 0, 0.55f), Anchors.Top, new Vector2(-260, 35), new Vector2(170, 46));
+        var coins = Ui.Image(top, "Coins", new Color(0, 0, 0, 0.55f), Anchors.Top, new Vector2(-380, 35), new Vector2(150, 46));
         gm.coinstxt = UiBuilder.FillLabel(coins.GameObject, "coinstxt", "0", 26, color: UiTheme.Accent, bold: true);
         gm.fuelbarimg = Ui.Bar(top, "fuelbarimg", "FUEL", Color.FromHex("#F4A261"), Anchors.Top, new Vector2(-40, 35), new Vector2(220, 34));
         gm.damagebarimg = Ui.Bar(top, "damagebarimg", "HEALTH", Color.FromHex("#2ECC71"), Anchors.Top, new Vector2(200, 35), new Vector2(220, 34));
-        var jobs = Ui.Image(top, "Jobs", new Color(0, 0, 0, 0.55f), Anchors.TopRight, new Vector2(-300, 35), new Vector2(120, 46));
+        var jobs = Ui.Image(top, "Jobs", new Color(0, 0, 0, 0.55f), Anchors.TopRight, new Vector2(-190, 35), new Vector2(110, 46));
         gm.JobText = UiBuilder.FillLabel(jobs.GameObject, "JobText", "", 24, bold: true);
 
         var fuelBtn = UiBuilder.Button(top, "FuelButton", "FUEL", Anchors.Top, new Vector2(-40, 80), new Vector2(100, 40), null, UiTheme.ButtonMuted);
@@ -126,9 +126,9 @@ public static class DrivingScreen
         control.OnClick.AddListener(gm.Set_controls);
         control.OnClick.AddListener(gm.checkcontrols);
         gm.ctrlrbtnimg = control.Image;
-        gm.buttons_On = UiBuilder.Label(side, "buttons_On", "buttons", 14, Anchors.TopRight, new Vector2(-150, 276), new Vector2(60, 20)).GameObject;
-        gm.stearingon = UiBuilder.Label(side, "stearingon", "wheel", 14, Anchors.TopRight, new Vector2(-150, 276), new Vector2(60, 20)).GameObject;
-        gm.tilton = UiBuilder.Label(side, "tilton", "tilt", 14, Anchors.TopRight, new Vector2(-150, 276), new Vector2(60, 20)).GameObject;
+        gm.buttons_On = UiBuilder.Label(side, "buttons_On", "buttons", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
+        gm.stearingon = UiBuilder.Label(side, "stearingon", "wheel", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
+        gm.tilton = UiBuilder.Label(side, "tilton", "tilt", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
         gm.stearingon.SetActive(false);
         gm.tilton.SetActive(false);
 
@@ -141,7 +141,6 @@ public static class DrivingScreen
     {
         var panel = Ui.Image(canvas, "Speedo", new Color(0, 0, 0, 0.55f), Anchors.Bottom, new Vector2(0, -60), new Vector2(200, 90));
         var speed = UiBuilder.Label(panel.GameObject, "SpeedText", "0", 44, Anchors.Center, new Vector2(-20, -8), new Vector2(120, 60), bold: true);
-        UiBuilder.Label(panel.GameObject, "Unit", "km/h", 16, Anchors.Bottom, new Vector2(-20, -14), new Vector2(80, 20));
         var gear = UiBuilder.Label(panel.GameObject, "GearText", "1", 34, Anchors.Right, new Vector2(-30, 0), new Vector2(50, 60), color: UiTheme.Accent, bold: true);
         var meter = speed.GameObject.AddComponent<SpeedoMeter>();
         meter.Gears = gear;
@@ -149,12 +148,12 @@ public static class DrivingScreen
 
     private static void BuildMessages(GameObject canvas, PlayMode_GameManger gm)
     {
-        gm.coinsplusmsg = UiBuilder.Label(canvas, "coinsplusmsg", "+20", 40, Anchors.Top, new Vector2(-260, 100), new Vector2(160, 50),
+        gm.coinsplusmsg = UiBuilder.Label(canvas, "coinsplusmsg", "+20", 40, Anchors.Top, new Vector2(-380, 100), new Vector2(160, 50),
             color: Color.FromHex("#2ECC71"), bold: true).GameObject;
-        gm.coinsminusmsg = UiBuilder.Label(canvas, "coinsminusmsg", "-20", 40, Anchors.Top, new Vector2(-260, 100), new Vector2(160, 50),
+        gm.coinsminusmsg = UiBuilder.Label(canvas, "coinsminusmsg", "-20", 40, Anchors.Top, new Vector2(-380, 100), new Vector2(160, 50),
             color: Color.FromHex("#E63946"), bold: true).GameObject;
-        gm.obj_pluscoins = Ui.Image(canvas, "obj_pluscoins", UiTheme.Accent, Anchors.Top, new Vector2(-350, 100), new Vector2(30, 30)).GameObject;
-        gm.obj_minuscoins = Ui.Image(canvas, "obj_minuscoins", UiTheme.ButtonMuted, Anchors.Top, new Vector2(-350, 100), new Vector2(30, 30)).GameObject;
+        gm.obj_pluscoins = Ui.Image(canvas, "obj_pluscoins", UiTheme.Accent, Anchors.Top, new Vector2(-470, 100), new Vector2(30, 30)).GameObject;
+        gm.obj_minuscoins = Ui.Image(canvas, "obj_minuscoins", UiTheme.ButtonMuted, Anchors.Top, new Vector2(-470, 100), new Vector2(30, 30)).GameObject;
         foreach (var m in new[] { gm.coinsplusmsg, gm.coinsminusmsg, gm.obj_pluscoins, gm.obj_minuscoins })
         {
             m.AddComponent<HideAfter>().Seconds = 1.5f;

@@ -33,8 +33,8 @@ public static class OnFootScreen
         gm.playercarinbtn = getIn.GameObject;
         CityKitState.Of(world).GetInButton = getIn.GameObject;
 
-        var right = UiBuilder.Button(panel, SitRight, "TAKE CAR ▶", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarrightside);
-        var left = UiBuilder.Button(panel, SitLeft, "◀ TAKE CAR", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarleftside);
+        var right = UiBuilder.Button(panel, SitRight, "TAKE CAR >", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarrightside);
+        var left = UiBuilder.Button(panel, SitLeft, "< TAKE CAR", Anchors.Right, new Vector2(-90, 140), new Vector2(150, 70), gm.setincarleftside);
         right.GameObject.SetActive(false);
         left.GameObject.SetActive(false);
         gm.sitrightsideAibtn = right.GameObject;
@@ -56,8 +56,7 @@ public static class OnFootScreen
     public static void BuildOverlays(World world, PlayMode_GameManger gm)
     {
         var black = UiBuilder.Canvas(world, "BlackScreen_Motor_canvas", sortOrder: 30);
-        UiBuilder.FullPanel(black, "Black", Color.Black);
-        black.AddComponent<HideAfter>().Seconds = 0.6f;
+        black.AddComponent<FadeOut>().image = UiBuilder.FullPanel(black, "Black", Color.Black);
         black.SetActive(false);
         gm.BlackScreen_Motor_canvas = black;
 
