@@ -9,6 +9,13 @@ var benchmarks = new List<Benchmark>
     new("car_controller_update", PhysicsBenchmarks.CarUpdate),
     new("city_load", CityBenchmarks.Load),
     new("path_across_city", CityBenchmarks.PathAcross),
+    new("dayjob_frame", GameBenchmarks.DayJobFrame(0)),
+    new("dayjob_frame_traffic50", GameBenchmarks.DayJobFrame(50)),
+    new("dayjob_frame_traffic100", GameBenchmarks.DayJobFrame(100)),
+    new("dayjob_frame_traffic200", GameBenchmarks.DayJobFrame(200)),
+    new("dayjob_frame_traffic400", GameBenchmarks.DayJobFrame(400)),
+    new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
+    new("prefs_set_int", GameBenchmarks.PrefsSet),
 };
 
 string? filter = args.Length > 0 ? args[0] : null;
