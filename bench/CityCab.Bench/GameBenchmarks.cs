@@ -12,12 +12,15 @@ internal static class GameBenchmarks
     /// <summary>One frame of the day-job scene with the city and the given number of traffic cars.</summary>
     public static Func<Action> DayJobFrame(int trafficCars) => () =>
     {
-        var host = StartedDayJob();
+        var host = StartedDayJob(trafficCars);
         if (trafficCars > 0 && CityData.Of(host.World)?.TrafficSpawner is { } spawner)
         {
             spawner.VehicleCount = trafficCars;
-            // Enough frames for the spawner to fill its count around the player.
-            host.Run(3f);
+            spawner.GameObject.SetActive(true);
+            // Let the spawner fill its count around the player.
+            host.RunUntil(() => spawner.Vehicles.Count >= trafficCars, 20f);
+            if (spawner.Vehicles.Count < trafficCars)
+                Console.Error.WriteLine($"traffic: only {spawner.Vehicles.Count} of {trafficCars} cars placed");
         }
         return host.Frame;
     };
@@ -43,9 +46,11 @@ internal static class GameBenchmarks
         return () => store.SetInt("TotalCoins", n++);
     }
 
-    private static HeadlessHost StartedDayJob()
+    private static HeadlessHost StartedDayJob(int trafficCars)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        // The level reads its traffic density from the save.
+        if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);
         host.Load(2);
         host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
         host.Run(1f);
