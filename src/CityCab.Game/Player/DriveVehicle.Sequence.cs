@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Engine.Packages.CityKit;
 
 namespace CityCab.Game.Avatar;
 
@@ -114,11 +115,11 @@ public sealed partial class DriveVehicle
                 else if (p > 0.4f) MoveTowards(sitPoint, dt);
                 break;
             case 2:
-                BikeSeatedForMode();
+                BikeCameras(onBike: true);
                 if (p >= 1 && LeavingRequested()) AdvanceBike(3);
                 break;
             case 3:
-                BikeLeftForMode();
+                BikeCameras(onBike: false);
                 if (p > 0.8f)
                 {
                     gettingOnBike = false;
@@ -205,7 +206,20 @@ public sealed partial class DriveVehicle
     /// <summary>The door leaf's current angle about its vertical axis, signed degrees.</summary>
     public static float DoorAngle(Transform leaf) => Euler.Signed(leaf.LocalEulerAngles.Y);
 
-    // The bike's vehicle camera and status, filled in with the bikes.
-    partial void BikeSeatedForMode();
-    partial void BikeLeftForMode();
+    /// <summary>On the bike the kit's vehicle camera follows it with the bike's view settings; off it the orbit camera is back.</summary>
+    private void BikeCameras(bool onBike)
+    {
+        if (Gm?.thirpercam?.GetComponent<OrbitCamera>() is { } orbit) orbit.Enabled = !onBike;
+        if (World.FindObjectOfType<VehicleCamera>(includeInactive: true) is not { } bikeCam) return;
+        if (onBike && bikeComponents is { } bike)
+        {
+            var view = bike.cameraViewSetting;
+            bikeCam.CameraViews = Math.Max(1, view.cameraViews.Length);
+            bikeCam.Distance = view.distance;
+            bikeCam.Height = view.height;
+            bikeCam.Angle = view.Angle;
+            bikeCam.Target = m_AIVehicle?.Transform;
+        }
+        bikeCam.Enabled = onBike;
+    }
 }

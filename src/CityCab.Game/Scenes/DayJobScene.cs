@@ -164,6 +164,7 @@ public static class PlaySceneContent
             var outward = g.Side.Direction();
             gm.startArowsOut = Arrows(world, "startArowsOut", avatar.Transform.Position, edge);
             gm.gatetrig = Gate(world, edge, outward, g.Side.Yaw());
+            StandExit(start, edge - outward * 9, g.Side.Yaw());
         }
     }
 
@@ -176,6 +177,18 @@ public static class PlaySceneContent
             var at = gm.spawnPoint[spawns[i]];
             world.Instantiate(CityCarTemplate.Parked(i), at.Position + at.Right * 2.4f - new Vector3(0, 0.45f, 0), at.Rotation);
         }
+    }
+
+    /// <summary>The volume that notes the avatar walking out of the start area without a car.</summary>
+    private static void StandExit(GameObject start, Vector3 position, float yaw)
+    {
+        var exit = start.CreateChild("characterOutfromstand");
+        exit.Transform.SetPositionAndRotation(position, CityGeometry.YawRotation(yaw));
+        var box = exit.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 3f, 14f);
+        box.Center = new Vector3(0, 1.5f, 0);
+        exit.AddComponent<characterOutfromstand>();
     }
 
     /// <summary>Ground arrows every few metres from one point to another, pointing along the way.</summary>

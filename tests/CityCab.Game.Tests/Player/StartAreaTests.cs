@@ -106,4 +106,23 @@ public sealed class StartAreaTests
         Assert.Equal([false, false, true, false], mgr.dummycarsArray.Select(o => o.ActiveSelf));
         Assert.Equal([false, false, true, false], mgr.dummydoorsArray.Select(o => o.ActiveSelf));
     }
+
+    [Fact]
+    public void WalkingOutOfTheStartArea_ThenTakingACar_SkipsTheGarage()
+    {
+        using var day = new DayJobHost();
+        day.Start();
+        var exit = day.World.Find("characterOutfromstand")!;
+        day.Avatar.Transform.Position = exit.Transform.Position;
+        day.Host.Run(0.2f);
+        Assert.True(day.Gm.charactergoeswithoutcar);
+
+        day.Avatar.Transform.Position = day.Gm.avatorpos!.Position;
+        Assert.True(day.WalkTo(Car(day, 0).leftcomponent!.handleTrigger!.Position));
+        day.Host.Run(0.1f);
+        Assert.True(day.Press(OnFootScreen.GetIn));
+        Assert.True(day.Host.RunUntil(() => day.Avatar.playerCarStatus == 4, 10));
+        Assert.False(day.Gm.CustomizationObjects[0].ActiveSelf);
+        Assert.True(day.Gm.Motorctrl!.ActiveInHierarchy);
+    }
 }

@@ -46,7 +46,6 @@ public static class DrivingScreen
         BuildMessages(canvas, gm);
 
         var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.Right, new Vector2(-80, 40), new Vector2(140, 70), gm.leaveplayercar_click);
-        getOut.GameObject.SetActive(false);
         gm.playercaroutbtn = getOut.GameObject;
 
         canvas.SetActive(false);
