@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
 using CityCab.Engine.Audio;
+using CityCab.Engine.Navigation;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.Play.DayJobs;
@@ -45,6 +46,10 @@ public static partial class PlayerCarTemplate
 
         player.PdriverScrpt = Chauffeur(root, player, halfW, halfL, doorZ);
         player.PdriverScripts = [player.PdriverScrpt];
+
+        // The route lines follow the roads.
+        foreach (var line in new[] { player.Navmesh, player.G_NavMesh, player.F_NaveMesh })
+            if (line?.GetComponent<NavAgent>() is { } agent) agent.Area = NavArea.Drive;
 
         player.RightDoor_Hitopen = player.rightcomponent?.door?.GameObject;
         player.LeftDoor_Hitopen = player.leftcomponent?.door?.GameObject;
