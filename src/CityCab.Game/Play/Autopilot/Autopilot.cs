@@ -32,6 +32,9 @@ public sealed class Autopilot : Behaviour
     /// <summary>Press the next-level button on the level-cleared panel (off: stay on the panel).</summary>
     public bool PressNext = true;
 
+    // The OK button of the start area's "car unlocked" message.
+    private const string BoughtOk = "CarPurchasedMsgboxOk";
+
     private ButtonDriver? driver;
     private readonly RoutePlan plan = new();
     private readonly Dictionary<string, float> lastPress = new();
@@ -140,6 +143,14 @@ public sealed class Autopilot : Behaviour
             Walk(avatar, Vector3.Zero);
             return;
         }
+        if (World.Ui.FindButton(BoughtOk) is { } ok && ok.IsActiveAndEnabled) PressOnce(BoughtOk);
+        if (VisibleBuyButton(gm) is { } buy)
+        {
+            Walk(avatar, Vector3.Zero);
+            Phase("buying the car");
+            PressOnce(buy);
+            return;
+        }
         var handle = NearestUnlockedCar(gm, avatar.Transform.Position);
         if (handle is null)
         {
@@ -152,26 +163,40 @@ public sealed class Autopilot : Behaviour
         Walk(avatar, length < 1e-3f ? Vector3.Zero : d / length * Math.Clamp(length, 0.3f, 1f));
     }
 
-    /// <summary>The driver-side handle of the nearest parked car the player owns.</summary>
+    /// <summary>
+    /// The driver-side handle of the nearest parked car the player owns; with none owned, of the
+    /// nearest one the coins can buy (a fresh save buys the free car 0).
+    /// </summary>
     private Transform? NearestUnlockedCar(PlayMode_GameManger gm, Vector3 from)
     {
-        Transform? best = null;
-        float bestD = float.MaxValue;
+        Transform? owned = null, affordable = null;
+        float ownedD = float.MaxValue, affordableD = float.MaxValue;
+        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
         foreach (var car in gm.playerextracarParrent)
         {
             if (!car.Exists()) continue;
             int number = car.GetComponent<vehicledata>()?.no ?? -1;
-            bool owned = number >= 0 && (Prefs.GetInt(PrefKeys.Car(number)) == 1 || number == 0);
             var handle = car.GetComponent<Player>()?.leftcomponent?.handleTrigger;
-            if (!owned || handle is null) continue;
+            if (number < 0 || handle is null) continue;
             float d = Vector3.DistanceSquared(handle.Position, from);
-            if (d < bestD)
+            var sign = number < gm.start_carinfoscript.Length ? gm.start_carinfoscript[number] : null;
+            if (Prefs.GetInt(PrefKeys.Car(number)) == 1 && (sign is null || !sign.sportcar))
             {
-                bestD = d;
-                best = handle;
+                if (d < ownedD) (owned, ownedD) = (handle, d);
             }
+            else if (sign is not null && !sign.sportcar && sign.CarPrice_ <= coins && d < affordableD)
+                (affordable, affordableD) = (handle, d);
         }
-        return best;
+        return owned ?? affordable;
+    }
+
+    /// <summary>The buy button of a parked car the avatar stands at, when it shows.</summary>
+    private string? VisibleBuyButton(PlayMode_GameManger gm)
+    {
+        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        foreach (var sign in gm.start_carinfoscript)
+            if (sign.Exists() && !sign!.sportcar && sign.CarPrice_ <= coins && Visible(sign.CarBuybtn)) return sign.CarBuybtn!.Name;
+        return null;
     }
 
     /// <summary>Sets the walking axes so the avatar moves along a world direction (relative to the camera it walks by).</summary>
