@@ -134,6 +134,9 @@ public static class DrivingKit
         if (minimap is not null) Minimaps.GetOrCreateValue(minimap.World).Walking = walking;
     }
 
+    /// <summary>Whether the mini-map shows its walking size.</summary>
+    public static bool MinimapWalking(World world) => Minimaps.TryGetValue(world, out var m) && m.Walking;
+
     /// <summary>What the mini-map follows, if anything.</summary>
     public static Transform? MinimapTarget(World world) => Minimaps.TryGetValue(world, out var m) ? m.Target : null;
 

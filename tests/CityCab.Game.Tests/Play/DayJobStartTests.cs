@@ -52,6 +52,7 @@ public sealed class DayJobStartTests
         Assert.InRange(widest, 40f, 45.01f);
         Assert.InRange(DriveVehicle.DoorAngle(door), -0.5f, 0.5f);
         Assert.Same(player.leftcomponent.sitPoint, day.Avatar.Transform.Parent);
+        Assert.True(day.Avatar.Transform.LocalPosition.Length() < 0.01f, "the avatar sits on the seat");
         Assert.Same(car, gm.Player_);
         Assert.Single(VehicleManager.Of(day.World).Vehicles);
 
@@ -76,7 +77,7 @@ public sealed class DayJobStartTests
 
         // Restart: in the car at the spawn point of "currentDestination", seated by the sequence.
         day.Host.Prefs.SetInt(PrefKeys.CurrentDestination, 5);
-        day.Start(seconds: 6f);
+        day.Start(seconds: 8f);
         var again = day.Gm;
         Assert.NotSame(gm, again);
         var spawn = again.spawnPoint[5];
@@ -85,6 +86,7 @@ public sealed class DayJobStartTests
         Assert.Empty(again.playerextracarParrent);
         Assert.Equal(4, day.Avatar.playerCarStatus);
         Assert.True(day.Avatar.Transform.IsChildOf(again.Player_.Transform));
+        Assert.True(day.Avatar.Transform.LocalPosition.Length() < 0.01f, "climbed across from the right door to the seat");
         Assert.True(CityKitState.Of(day.World).IsDriving);
         Assert.True(again.MotorCanvas!.ActiveSelf);
     }

@@ -13,9 +13,6 @@ public sealed partial class PlayMode_GameManger
     /// <summary>Body drag of a car that is being driven.</summary>
     public const float DrivingDrag = 0.01f;
 
-    /// <summary>The customization garage of this scene, when it has one.</summary>
-    public ICustomizationGarage? CarCustomizationScript;
-
     /// <summary>Creates the phone car chosen in free mode at the avatar's side; the car before it survives only if the player left it.</summary>
     public void carspawn()
     {

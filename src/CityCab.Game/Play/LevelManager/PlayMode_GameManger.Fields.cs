@@ -235,6 +235,12 @@ public sealed partial class PlayMode_GameManger : Behaviour
     /// <summary>The avatar's <see cref="DriveVehicle"/>, registered by it when it starts.</summary>
     public DriveVehicle? driverscript;
 
+    /// <summary>The customization garage of this scene, when it has one.</summary>
+    public ICustomizationGarage? CarCustomizationScript;
+
+    /// <summary>The ride-hailing controller of this scene.</summary>
+    public IRideHailingRival? UberCtrlScript;
+
     /// <summary>The signs of the start-area cars, by car number.</summary>
     public CarInfoScript?[] start_carinfoscript = [];
 

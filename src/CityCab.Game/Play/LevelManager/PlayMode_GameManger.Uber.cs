@@ -5,9 +5,6 @@ namespace CityCab.Game.Play;
 // Ride-hailing job offers: the offer panel, accepting, declining, halting and resuming.
 public sealed partial class PlayMode_GameManger
 {
-    /// <summary>The ride-hailing controller of this scene.</summary>
-    public IRideHailingRival? UberCtrlScript;
-
     /// <summary>Shows the incoming job offer.</summary>
     public void UberjobrepeatCheck() => UberPanel?.SetActive(true);
 

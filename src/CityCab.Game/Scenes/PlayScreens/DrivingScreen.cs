@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
 using CityCab.Engine.Packages.Vehicles;
+using CityCab.Engine.Rendering;
 using CityCab.Engine.UI;
 using CityCab.Game.Play;
 using CityCab.Game.Play.Controls;
@@ -28,10 +29,10 @@ public static class DrivingScreen
         var ctrl = Ui.Group(canvas, "Motorctrl");
         gm.Motorctrl = ctrl;
         var controls = ctrl.AddComponent<CarControls>();
-        Ui.Hold(ctrl, Left, "<", Anchors.BottomLeft, new Vector2(90, -90), new Vector2(120, 120),
-            () => controls.LeftPressed = true, () => controls.LeftPressed = false);
-        Ui.Hold(ctrl, Right, ">", Anchors.BottomLeft, new Vector2(230, -90), new Vector2(120, 120),
-            () => controls.RightPressed = true, () => controls.RightPressed = false);
+        Icon(Ui.Hold(ctrl, Left, "", Anchors.BottomLeft, new Vector2(90, -90), new Vector2(120, 120),
+            () => controls.LeftPressed = true, () => controls.LeftPressed = false), "left");
+        Icon(Ui.Hold(ctrl, Right, "", Anchors.BottomLeft, new Vector2(230, -90), new Vector2(120, 120),
+            () => controls.RightPressed = true, () => controls.RightPressed = false), "right");
         gm.MotorRaceBtn = Ui.Hold(ctrl, Accelerator, "GO", Anchors.BottomRight, new Vector2(-90, -110), new Vector2(120, 160),
             () => controls.AccelPressed = true, () => controls.AccelPressed = false, Color.FromHex("#2A9D8F"));
         Ui.Hold(ctrl, Brake, "BRAKE", Anchors.BottomRight, new Vector2(-230, -90), new Vector2(120, 120),
@@ -45,7 +46,7 @@ public static class DrivingScreen
         BuildReadout(canvas);
         BuildMessages(canvas, gm);
 
-        var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.Right, new Vector2(-80, 40), new Vector2(140, 70), gm.leaveplayercar_click);
+        var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.Right, new Vector2(-260, 40), new Vector2(140, 70), gm.leaveplayercar_click);
         gm.playercaroutbtn = getOut.GameObject;
 
         canvas.SetActive(false);
@@ -101,6 +102,12 @@ public static class DrivingScreen
         gm.DamageButton = Blinker(repairBtn.GameObject);
     }
 
+    /// <summary>Gives a button the desktop's icon of that name in place of a caption.</summary>
+    private static void Icon(Button button, string sprite)
+    {
+        if (button.Image is { } image) image.Sprite = new Sprite(sprite);
+    }
+
     /// <summary>An animator that makes a button blink while it is enabled.</summary>
     private static Animator Blinker(GameObject button)
     {
@@ -131,9 +138,9 @@ public static class DrivingScreen
         gm.stearingon.SetActive(false);
         gm.tilton.SetActive(false);
 
-        UiBuilder.Button(side, "MusicBtn", "MUSIC", Anchors.TopRight, new Vector2(-70, 328), new Vector2(110, 44), gm.musicGm);
-        Ui.Hold(side, HornButton, "HORN", Anchors.BottomRight, new Vector2(-370, -160), new Vector2(110, 70), gm.CarHornGmpress, gm.CarHornGmrelease,
-            UiTheme.ButtonMuted);
+        Icon(UiBuilder.Button(side, "MusicBtn", "", Anchors.TopRight, new Vector2(-70, 328), new Vector2(110, 44), gm.musicGm), "music");
+        Icon(Ui.Hold(side, HornButton, "", Anchors.BottomRight, new Vector2(-370, -160), new Vector2(110, 70), gm.CarHornGmpress, gm.CarHornGmrelease,
+            UiTheme.ButtonMuted), "horn");
     }
 
     private static void BuildReadout(GameObject canvas)

@@ -73,11 +73,17 @@ public static class OnFootScreen
 
         var map = UiBuilder.Canvas(world, "MinimapCanvas", sortOrder: 12);
         var frame = UiBuilder.Panel(map, "Minimap", new Color(0.1f, 0.15f, 0.2f, 0.8f), Anchors.BottomLeft, new Vector2(130, -300), new Vector2(200, 200));
-        UiBuilder.FillLabel(frame.GameObject, "Label", "MAP", 16, TextAlignment.UpperCenter);
+        frame.Rect.ClipChildren = true;
+        var image = frame.GameObject.CreateChild("MapImage");
+        image.AddComponent<UiRect>().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(200, 200));
+        var view = frame.GameObject.AddComponent<MinimapView>();
+        view.map = image.AddComponent<Image>();
+        view.map.RaycastTarget = false;
+        var marker = UiBuilder.Panel(frame.GameObject, "Marker", UiTheme.Accent, Anchors.Center, Vector2.Zero, new Vector2(12, 12));
+        marker.RaycastTarget = false;
         var hint = UiBuilder.Panel(map, "minimapTutr_Zoomin_panel", UiTheme.Dim, Anchors.BottomLeft, new Vector2(330, -300), new Vector2(200, 60));
         UiBuilder.FillLabel(hint.GameObject, "Text", "Follow the line", 18);
         gm.minimapTutr_Zoomin_panel = hint.GameObject;
-        map.SetActive(false);
         gm.MinimapCanvas = map;
     }
 

@@ -22,7 +22,7 @@ public static class AvatarTemplate
     public const float HipHeight = 0.95f;
 
     /// <summary>Seconds of each get-in step's animation.</summary>
-    public const float StepLength = 0.8f;
+    public const float StepLength = 1.2f;
 
     /// <summary>Shirt colours of the avatars, by avatar number.</summary>
     public static readonly Color[] Shirts =

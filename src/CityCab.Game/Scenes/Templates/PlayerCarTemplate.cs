@@ -57,7 +57,7 @@ public static partial class PlayerCarTemplate
         player.Cam_Distancefromcar = 5.5f + size.Z * 0.2f;
         player.Cam_Heightfromcar = 1.6f + size.Y;
 
-        var seat = new Vector3(-0.4f, 0.15f, 0.15f);
+        var seat = new Vector3(-0.4f, 0.05f, 0.15f);
         player.leftcomponent = Side(root, "LeftSide", -1, size, seat, LeftDoorName, paint);
         player.rightcomponent = Side(root, "RightSide", 1, size, seat, RightDoorName, paint);
 
