@@ -229,4 +229,110 @@ public sealed class LevelManagerTests
         Assert.Equal(PlayMode_GameManger.DrivingDrag, car.GetComponent<Rigidbody>()!.Drag);
         Assert.Equal(0, day.Host.Prefs.GetInt(PrefKeys.PersonSetInCar));
     }
+
+    private sealed class FakeRival : IRideHailingRival
+    {
+        public readonly List<string> Calls = new();
+        public void opponentinstantiate() => Calls.Add("rival");
+        public void jobhalt() => Calls.Add("halt");
+        public void jobresume() => Calls.Add("resume");
+    }
+
+    [Fact]
+    public void RideHailing_OffersAJob_DeclinedComesBack_AcceptedStartsTheRival()
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.PersonSetInCar, 1));
+        day.Host.Load(CityCab.Game.Scenes.DayJobScene.BuildIndex);
+        var gm = day.World.FindObjectOfType<PlayMode_GameManger>()!;
+        gm.modevalue = 4;
+        gm.UberPanel = day.World.CreateObject("UberPanel");
+        gm.UberPanel.SetActive(false);
+        var rival = new FakeRival();
+        gm.UberCtrlScript = rival;
+        gm.PickPoints = [day.World.CreateObject("pick0")];
+        gm.Characters = [day.World.CreateObject("passenger0")];
+        gm.PickPoints[0].SetActive(false);
+        gm.Characters[0].SetActive(false);
+
+        Assert.True(day.Host.RunUntil(() => gm.UberPanel.ActiveSelf, 7f), "an offer comes 5 s after the car arrives");
+        gm.UbercancelJob();
+        Assert.False(gm.UberPanel.ActiveSelf);
+        day.Host.Run(4.9f);
+        Assert.False(gm.UberPanel.ActiveSelf);
+        day.Host.Run(0.2f);
+        Assert.True(gm.UberPanel.ActiveSelf);
+
+        gm.Uberrecivejob();
+        Assert.False(gm.UberPanel.ActiveSelf);
+        Assert.True(gm.PickPoints[0].ActiveSelf && gm.Characters[0].ActiveSelf);
+        Assert.True(gm.jobrecived && gm.uberjobrecive);
+        Assert.Same(gm.PickPoints[0], gm.playerScript!.Navmesh!.GetComponent<CityCab.Game.Play.DayJobs.Test>()!.target_);
+        gm.Jobdelay();
+        gm.Jobrevive();
+        Assert.Equal(["rival", "halt", "resume"], rival.Calls);
+        Assert.False(gm.IsInvoking(nameof(PlayMode_GameManger.UberjobrepeatCheck)));
+    }
+
+    [Fact]
+    public void RideHailing_WithoutAJob_HaltWithdrawsTheOffer_AndReviveOffersAgainAfterFifteenSeconds()
+    {
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.PersonSetInCar, 1));
+        day.Start(0.1f);
+        var gm = day.Gm;
+        gm.UberPanel = day.World.CreateObject("UberPanel");
+        gm.Invoke(nameof(PlayMode_GameManger.UberjobrepeatCheck), 5f);
+        gm.Jobdelay();
+        Assert.False(gm.IsInvoking(nameof(PlayMode_GameManger.UberjobrepeatCheck)));
+        Assert.False(gm.UberPanel.ActiveSelf);
+        gm.Jobrevive();
+        day.Host.Run(14.9f);
+        Assert.False(gm.UberPanel.ActiveSelf);
+        day.Host.Run(0.2f);
+        Assert.True(gm.UberPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void PhoneCars_ASecondCallReplacesACarNeverLeft_ButNotOneThePlayerGotOutOf()
+    {
+        using var day = new DayJobHost();
+        day.Start();
+        var gm = day.Gm;
+        gm.mobilecarPrefabs = [CityCab.Game.Scenes.Templates.PlayerCarTemplate.For(CityCab.Game.Scenes.Templates.CarCatalog.Cars[2], name: "PhoneCar0")];
+        var parked = gm.Player_;
+
+        gm.carspawn();
+        var first = gm.Player_!;
+        Assert.Equal("PhoneCar0", first.Name);
+        Assert.Same(parked, gm.TempcarTodestroy);
+        Assert.True(Vector3.Distance(gm.driverscript!.newmobilecarpos!.Position, first.Transform.Position) < 0.5f);
+
+        gm.carspawn();
+        day.Host.Frame();
+        Assert.True(first.IsDestroyed);
+        Assert.Single(gm.instantiatedCars);
+
+        var second = gm.Player_!;
+        gm.leaveplayercar_click();
+        Assert.Empty(gm.instantiatedCars);
+        gm.carspawn();
+        day.Host.Frame();
+        Assert.False(second.IsDestroyed);
+        Assert.Single(gm.instantiatedCars);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void SportsCarGranted_IsCreatedAtOnceOrUnlocksItsSign(int spawnAtOnce, bool created)
+    {
+        using var day = new DayJobHost();
+        day.Start();
+        var gm = day.Gm;
+        gm.sportscarspawn = spawnAtOnce;
+        day.Host.Prefs.SetInt(PrefKeys.SportCar1, 1);
+        gm.sportcar1purchased();
+        Assert.Equal(created ? 1 : 0, gm.instantiatedsportCars.Count);
+        if (created) Assert.Equal("PlayerCar11", gm.instantiatedsportCars[0].Name);
+        Assert.Equal(created, gm.start_carinfoscript[11]!.carlock);
+    }
 }

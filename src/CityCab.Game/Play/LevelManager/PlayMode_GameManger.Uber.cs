@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Game.Play.DayJobs;
 
 namespace CityCab.Game.Play;
 
@@ -17,7 +18,7 @@ public sealed partial class PlayMode_GameManger
         GameObject? point = p >= 0 && p < PickPoints.Length ? PickPoints[p] : null;
         point?.SetActive(true);
         jobrecived = true;
-        if (point is not null) RouteDestinationTo(point);
+        if (point is not null && playerScript?.Navmesh?.GetComponent<Test>() is { } line) line.target_ = point;
         UberCtrlScript?.opponentinstantiate();
         StartCoroutine(Checknavmesh5sec());
         uberjobrecive = true;
@@ -45,7 +46,4 @@ public sealed partial class PlayMode_GameManger
         UberCtrlScript?.jobresume();
         if (!jobrecived && !IsInvoking(nameof(UberjobrepeatCheck))) Invoke(nameof(UberjobrepeatCheck), 15f);
     }
-
-    // Points the car's destination route line at a target; filled in by the route-line code.
-    partial void RouteDestinationTo(GameObject target);
 }
