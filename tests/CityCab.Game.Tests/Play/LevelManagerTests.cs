@@ -335,4 +335,21 @@ public sealed class LevelManagerTests
         if (created) Assert.Equal("PlayerCar11", gm.instantiatedsportCars[0].Name);
         Assert.Equal(created, gm.start_carinfoscript[11]!.carlock);
     }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, false)]
+    public void LevelStart_SendsTheModesStartEvent_ExceptOnWeakOrExcludedDevices(int lowerDvc, int exclude, bool sent)
+    {
+        using var day = new DayJobHost(p =>
+        {
+            p.SetInt(PrefKeys.CurrentDayLevel, 7);
+            p.SetInt(PrefKeys.LowerDvc, lowerDvc);
+            p.SetInt(PrefKeys.ExcludeDevice, exclude);
+        });
+        day.Start(0.1f);
+        var names = GamePlatform.Analytics(day.World).Events.Select(e => e.Name).ToList();
+        Assert.Equal(sent, names.Contains("DayMode_Level7_start"));
+    }
 }
