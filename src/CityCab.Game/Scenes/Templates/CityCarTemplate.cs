@@ -42,9 +42,8 @@ public static class CityCarTemplate
             new Color(0.2f, 0.3f, 0.4f));
         foreach (var (x, z) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
         {
-            var wheel = PlayerCarTemplate.Part(root, "wheel", new Vector3(x * (size.X / 2 - 0.1f), 0.34f, z * size.Z * 0.3f),
+            PlayerCarTemplate.Part(root, "wheel", new Vector3(x * (size.X / 2 - 0.1f), 0.34f, z * size.Z * 0.3f),
                 new Vector3(0.25f, 0.68f, 0.68f), new Color(0.1f, 0.1f, 0.1f), Shape.Wheel);
-            _ = wheel;
         }
 
         var sides = root.CreateChild("Sides");

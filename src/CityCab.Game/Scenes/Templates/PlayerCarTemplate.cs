@@ -39,7 +39,7 @@ public static partial class PlayerCarTemplate
     {
         root.Tag = PlayerTag;
         var layout = car.Layout;
-        var controller = CarRig.Build(root, car.Settings, layout);
+        CarRig.Build(root, car.Settings, layout);
         var body = root.GetComponent<Rigidbody>()!;
         var size = car.BodySize;
 
@@ -97,7 +97,6 @@ public static partial class PlayerCarTemplate
         horn.Clip = AudioClip.Named("horn", 0.6f);
         player.AiHorn = horn;
 
-        _ = controller;
         AddTaxiParts(root, player);
     }
 

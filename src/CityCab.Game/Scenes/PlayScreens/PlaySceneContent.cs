@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Packages.Character;
+using CityCab.Engine.Packages.CityKit;
+using CityCab.Engine.Packages.Vehicles;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
+using CityCab.Game.Avatar;
+using CityCab.Game.City;
+using CityCab.Game.Play;
+using CityCab.Game.Scenes.Layout;
+using CityCab.Game.Scenes.PlayScreens;
+using CityCab.Game.Scenes.Templates;
+using CityCab.Game.Startup;
+
+namespace CityCab.Game.Scenes.PlayScreens;
+
+/// <summary>The scene content every play scene's level manager needs, built from the city's data.</summary>
+public static class PlaySceneContent
+{
+    /// <summary>Light, and a flat ground under the whole city so nothing placed before the city arrives falls.</summary>
+    public static void AddLightAndGround(World world, CityLayout layout)
+    {
+        var sun = world.CreateObject("Directional Light");
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        sun.AddComponent<DirectionalLight>();
+
+        var ground = world.CreateObject("PlayGround");
+        var geo = layout.Geometry;
+        ground.Transform.Position = new Vector3(0, -1, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(geo.Width + 200, 2, geo.Depth + 200);
+
+        // The start yard's own floor: the city's ground is hidden until the drive begins.
+        var tiles = layout.Map.TilesOf(k => k == TileKind.StartArea).Select(t => geo.TileCenter(t.Col, t.Row)).ToList();
+        if (tiles.Count == 0) return;
+        var min = new Vector3(tiles.Min(t => t.X), 0, tiles.Min(t => t.Z)) - new Vector3(geo.Half, 0, geo.Half);
+        var max = new Vector3(tiles.Max(t => t.X), 0, tiles.Max(t => t.Z)) + new Vector3(geo.Half, 0, geo.Half);
+        var yard = world.CreateObject("StartYardFloor");
+        yard.Transform.Position = (min + max) / 2 + new Vector3(0, -0.01f, 0);
+        yard.Transform.LocalScale = new Vector3(max.X - min.X, 0.02f, max.Z - min.Z);
+        var floor = yard.AddComponent<MeshRenderer>();
+        floor.SharedMaterial = new Material("StartYard", Color.FromHex("#9AA5A0"));
+        floor.IsStatic = true;
+    }
+
+    /// <summary>The driving camera (chase camera with a smooth follow for the car look) and the on-foot orbit camera.</summary>
+    public static void AddCameras(World world, PlayMode_GameManger gm)
+    {
+        var motor = world.CreateObject("MotorCam");
+        motor.AddComponent<Camera>().Depth = 1;
+        motor.AddComponent<DrivingCamera>();
+        var follow = motor.AddComponent<SmoothFollow>();
+        follow.Distance = 7;
+        follow.Height = 2.5f;
+        follow.Enabled = false;
+        motor.SetActive(false);
+        gm.MotorCam = motor;
+
+        var orbit = world.CreateObject("thirpercam");
+        orbit.AddComponent<Camera>().FarClip = 400;
+        orbit.AddComponent<OrbitCamera>();
+        gm.thirpercam = orbit;
+    }
+
+    public static void AddAudio(World world, PlayMode_GameManger gm)
+    {
+        var music = world.CreateObject("Bg_Music").AddComponent<AudioSource>();
+        music.Clip = AudioClip.Named("music", 60);
+        music.Loop = true;
+        gm.Bg_Music = music;
+        var horn = world.CreateObject("Horn").AddComponent<AudioSource>();
+        horn.Clip = AudioClip.Named("horn", 0.6f);
+        horn.Loop = true;
+        gm.Horn = horn;
+    }
+
+    public static void AddTemplates(PlayMode_GameManger gm)
+    {
+        gm.carPrefabs = PlayerCarTemplate.All();
+        gm.Aicarplayerprefabs = CityCarTemplate.Drivable();
+        gm.Avators = AvatarTemplate.All();
+        gm.Avator_sprt = AvatarTemplate.Shirts.Select((_, i) => new Sprite("avatar" + i)).ToArray();
+    }
+
+    public static void AddScreens(World world, PlayMode_GameManger gm)
+    {
+        var driving = DrivingScreen.Build(world, gm);
+        gm.GameplayObjects = [driving];
+        OnFootScreen.Build(world, gm);
+        OnFootScreen.BuildOverlays(world, gm);
+        gm.CustomizationObjects = [OnFootScreen.BuildGarageStandIn(world, gm)];
+        OutcomePanels.Build(world, gm);
+    }
+
+    /// <summary>Parked city cars at the given spawn points, moved to the kerb.</summary>
+    public static void AddCityCars(World world, PlayMode_GameManger gm, int[] spawns)
+    {
+        for (int i = 0; i < spawns.Length && i < gm.Aicarplayerprefabs.Length; i++)
+        {
+            if (spawns[i] >= gm.spawnPoint.Length) continue;
+            var at = gm.spawnPoint[spawns[i]];
+            world.Instantiate(CityCarTemplate.Parked(i), at.Position + at.Right * 2.4f - new Vector3(0, 0.45f, 0), at.Rotation);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Engine.Animation;
+using CityCab.Engine.Audio;
+using CityCab.Engine.Packages.Character;
+using CityCab.Engine.Packages.CityKit;
+using CityCab.Engine.Packages.Vehicles;
+using CityCab.Engine.Physics;
+using CityCab.Engine.Rendering;
+using CityCab.Engine.UI;
+using CityCab.Game.Avatar;
+using CityCab.Game.City;
+using CityCab.Game.Play;
+using CityCab.Game.Scenes.Layout;
+using CityCab.Game.Scenes.PlayScreens;
+using CityCab.Game.Scenes.Templates;
+using CityCab.Game.Startup;
+
+namespace CityCab.Game.Scenes.PlayScreens;
+
+/// <summary>The start area of a play scene: parking places with their signs, the avatar's place, the arrows, the gate and the exit volume.</summary>
+public static class StartAreaContent
+{
+    /// <summary>Spawn points, the start area's parking places with their signs, the avatar's place, the arrows and the gate.</summary>
+    public static void Build(World world, PlayMode_GameManger gm, CityLayout layout)
+    {
+        var spawns = world.CreateObject("SpawnPoints");
+        gm.spawnPoint = PlaceBuilder.Spawns(layout, spawns);
+
+        var start = world.CreateObject("startcarspositions");
+        gm.startcarspositions = start;
+        var pl = layout.Placements;
+        var parking = new Transform[CityCounts.Cars];
+        foreach (var p in pl.Parking)
+        {
+            var place = start.CreateChild("Parking" + p.Number);
+            place.Transform.SetPositionAndRotation(new Vector3(p.Position.X, 0.3f, p.Position.Y), CityGeometry.YawRotation(p.Yaw));
+            parking[p.Number] = place.Transform;
+        }
+        gm.firsttimeSpwanPoint = parking;
+
+        var avatar = world.CreateObject("avatorpos");
+        if (pl.Avatar is { } a)
+            avatar.Transform.SetPositionAndRotation(new Vector3(a.Position.X, 0.1f, a.Position.Y), CityGeometry.YawRotation(a.Yaw));
+        gm.avatorpos = avatar.Transform;
+
+        var onFoot = gm.thirdpersonpanel!;
+        var notEnough = OnFootScreen.Message(onFoot, "NotEnoughCoins", "Not enough coins");
+        var bought = OnFootScreen.Message(onFoot, "CarPurchasedMsgbox", "Car unlocked!");
+        gm.start_carinfoscript = parking.Select((t, k) => t is null ? null : StartSign.Build(start, t, k, onFoot, notEnough, bought)).ToArray();
+
+        gm.StartArrows = Arrows(world, "StartArrows", avatar.Transform.Position, parking[0]?.Position ?? Vector3.Zero);
+        if (pl.Gate is { } g)
+        {
+            var edge = layout.Geometry.Edge(g.Tile, g.Side);
+            var outward = g.Side.Direction();
+            gm.startArowsOut = Arrows(world, "startArowsOut", avatar.Transform.Position, edge);
+            gm.gatetrig = Gate(world, edge, outward, g.Side.Yaw());
+            StandExit(start, edge - outward * 9, g.Side.Yaw());
+        }
+    }
+
+    /// <summary>The volume that notes the avatar walking out of the start area without a car.</summary>
+    private static void StandExit(GameObject start, Vector3 position, float yaw)
+    {
+        var exit = start.CreateChild("characterOutfromstand");
+        exit.Transform.SetPositionAndRotation(position, CityGeometry.YawRotation(yaw));
+        var box = exit.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 3f, 14f);
+        box.Center = new Vector3(0, 1.5f, 0);
+        exit.AddComponent<characterOutfromstand>();
+    }
+
+    /// <summary>Ground arrows every few metres from one point to another, pointing along the way.</summary>
+    private static GameObject Arrows(World world, string name, Vector3 from, Vector3 to)
+    {
+        var group = world.CreateObject(name);
+        var dir = to - from;
+        dir.Y = 0;
+        float length = dir.Length();
+        if (length < 1) return group;
+        var rot = Euler.LookRotation(dir / length);
+        for (float d = 3; d < length - 2; d += 4)
+        {
+            var arrow = group.CreateChild("Arrow");
+            arrow.Transform.SetPositionAndRotation(new Vector3(from.X, 0.05f, from.Z) + dir / length * d, rot * Euler.ToQuaternion(90, 0, 0));
+            arrow.Transform.LocalScale = new Vector3(0.8f, 1.2f, 0.1f);
+            var r = arrow.AddComponent<MeshRenderer>();
+            r.Shape = Shape.Cone;
+            r.SharedMaterial = new Material("Arrow", Color.FromHex("#FCA311")) { Unlit = true };
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>The gate: a bar that lifts, an opening volume inside the yard and a closing one outside.</summary>
+    private static GameObject Gate(World world, Vector3 edge, Vector3 outward, float yaw)
+    {
+        var group = world.CreateObject("gatetrig");
+        var bar = group.CreateChild("GateBar");
+        bar.Transform.SetPositionAndRotation(edge + new Vector3(0, 1.1f, 0), CityGeometry.YawRotation(yaw));
+        var leaf = PlayerCarTemplate.Part(bar, "Bar", new Vector3(0, 0, 0), new Vector3(9f, 0.25f, 0.25f), Color.FromHex("#E63946"));
+        var anim = bar.AddComponent<Animator>();
+        var c = new AnimatorController("Gate").AddParameter("gateclose", AnimatorParameterType.Bool);
+        c.BaseLayer.AddState("Closed", 1, loop: true);
+        c.BaseLayer.AddState("Open", 1, loop: true);
+        c.BaseLayer.AddTransition("Closed", "Open").WhenBool("gateclose", true);
+        c.BaseLayer.AddTransition("Open", "Closed").WhenBool("gateclose", false);
+        anim.Controller = c;
+        bar.AddComponent<GateBarPoser>().bar = leaf.Transform;
+
+        Volume(group, "GateOpen", edge - outward * 5, yaw, anim, opendoor: true);
+        Volume(group, "GateClose", edge + outward * 6, yaw, anim, opendoor: false).gatetrigg = group;
+        return group;
+    }
+
+    private static Gateclose Volume(GameObject group, string name, Vector3 position, float yaw, Animator anim, bool opendoor)
+    {
+        var v = group.CreateChild(name);
+        v.Transform.SetPositionAndRotation(position, CityGeometry.YawRotation(yaw));
+        var box = v.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3f, 4f, 14f);
+        box.Center = new Vector3(0, 2, 0);
+        var gate = v.AddComponent<Gateclose>();
+        gate.GateAnim = anim;
+        gate.opendoor = opendoor;
+        return gate;
+    }
+}
+
+/// <summary>A start-area sign: the trigger volume around a parked car with its board, highlight, lock and buy button.</summary>
+internal static class StartSign
+{
+    public static CarInfoScript Build(GameObject start, Transform place, int number, GameObject onFoot, GameObject notEnough, GameObject bought)
+    {
+        var car = CarCatalog.Cars[number];
+        var volume = start.CreateChild("CarInfo" + number);
+        volume.Transform.SetPositionAndRotation(place.Position with { Y = 0 }, place.Rotation);
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(6f, 3f, 7f);
+        box.Center = new Vector3(0, 1.5f, 0);
+
+        var sign = volume.CreateChild("Sign");
+        sign.Transform.LocalPosition = new Vector3(0, 3f, -3.2f);
+        sign.Transform.LocalScale = new Vector3(2.2f, 0.6f, 0.1f);
+        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sign" + number, Color.White) { Unlit = true };
+        var label = sign.CreateChild("lockedInfo").AddComponent<Text>();
+
+        var glow = PlayerCarTemplate.Part(volume, "particles", new Vector3(0, 0.03f, 0), new Vector3(4.5f, 0.04f, 6f), new Color(0.2f, 1f, 0.4f, 0.5f),
+            Shape.Cylinder);
+        var padlock = PlayerCarTemplate.Part(volume, "Padlock", new Vector3(0, 2.4f, 0), new Vector3(0.6f, 0.7f, 0.3f), Color.FromHex("#FFD166"));
+
+        var info = volume.AddComponent<CarInfoScript>();
+        info.lockedInfo = label;
+        info.particles = glow;
+        info.selectedCarNum = number;
+        info.CarPrice_ = car.Price;
+        info.sportcar = number == CarCatalog.Cars.Count - 1;
+        info.LockedParts = [padlock];
+        info.NotEnoughCoins = notEnough;
+        info.CarPurchasedMsgbox = bought;
+        var buy = UiBuilder.Button(onFoot, "CarBuybtn" + number, "BUY " + car.Price.ToString(CultureInfo.InvariantCulture), Anchors.Right,
+            new Vector2(-90, -60), new Vector2(150, 70), info.Buy, UiTheme.Accent);
+        buy.GameObject.SetActive(false);
+        info.CarBuybtn = buy.GameObject;
+        return info;
+    }
+}
