@@ -66,6 +66,18 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EmptySave_BuysTheFreeCar_AndClearsTheJob()
+    {
+        using var day = new DayJobHost(save => save.SetInt(PrefKeys.Car(0), 0));
+        Play.Autopilot.Autopilot.Attach(day.World).PressNext = false;
+        day.Start();
+        var gm = day.Gm;
+        Assert.True(Run(day, () => gm.playerScript?.cleared == true), "bought, got in and cleared");
+        Assert.Equal(1, day.Host.Prefs.GetInt(PrefKeys.Car(0)));
+        Assert.Equal(1000 + gm.Trafficlight_coins, day.Host.Prefs.GetInt(PrefKeys.TotalCoins));
+    }
+
+    [Fact]
     public void SecondSeries_TwoPassengersInOneLevel()
     {
         using var day = new DayJobHost(save =>

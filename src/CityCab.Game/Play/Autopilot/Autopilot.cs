@@ -40,6 +40,7 @@ public sealed class Autopilot : Behaviour
     private readonly Dictionary<string, float> lastPress = new();
     private GameObject? goal;
     private string phase = "";
+    private Vector2? walkAxes;
     private float replanAt, stuckSince = -1, reverseUntil = -1, panelSince = -1;
 
     /// <summary>Starts the autopilot in a world: one object that survives scene loads. Returns it.</summary>
@@ -207,16 +208,31 @@ public sealed class Autopilot : Behaviour
         var forward = cam is null ? Vector3.UnitZ : RoutePlan.Flat(cam.Forward);
         forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
-        Input.SetAxis("Horizontal", Vector3.Dot(direction, right));
-        Input.SetAxis("Vertical", Vector3.Dot(direction, forward));
+        walkAxes = new Vector2(Vector3.Dot(direction, right), Vector3.Dot(direction, forward));
+        ApplyWalkAxes();
+    }
+
+    // The walking axes are set again at every physics step, ahead of the character, so a window's
+    // own stick and keys (read at the start of each frame) do not wipe them out.
+    protected override void FixedUpdate() => ApplyWalkAxes();
+
+    private void ApplyWalkAxes()
+    {
+        if (walkAxes is not { } axes) return;
+        Input.SetAxis("Horizontal", axes.X);
+        Input.SetAxis("Vertical", axes.Y);
     }
 
     // ---- at the wheel ----
 
     private void AtTheWheel(PlayMode_GameManger gm)
     {
-        Input.SetAxis("Horizontal", 0);
-        Input.SetAxis("Vertical", 0);
+        if (walkAxes is not null)
+        {
+            walkAxes = null;
+            Input.SetAxis("Horizontal", 0);
+            Input.SetAxis("Vertical", 0);
+        }
         var car = gm.playerScript;
         var controller = gm.Player_.Exists() ? gm.Player_!.GetComponent<CarController>() : null;
         if (car is null || controller is null || car.rb is null) return;
