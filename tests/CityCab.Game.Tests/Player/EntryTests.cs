@@ -50,8 +50,11 @@ public sealed class EntryTests
         var side = car.GetComponent<Player>()!.leftcomponent!;
         Assert.True(day.Gm.MotorCam!.ActiveSelf);
         Assert.False(day.Gm.thirpercam!.ActiveSelf);
+        day.Host.Run(3f);
+        Assert.Equal(4, day.Avatar.playerCarStatus);
+        Assert.Same(side.sitPoint, day.Avatar.Transform.Parent);
 
-        day.Gm.playercaroutbtn!.SetActive(true);
+        Assert.True(day.Gm.playercaroutbtn!.ActiveInHierarchy);
         Assert.True(day.Press(DrivingScreen.GetOut));
         Assert.Equal(5, day.Avatar.playerCarStatus);
         Assert.Equal(CityCab.Game.Play.PlayMode_GameManger.ParkedDrag, car.GetComponent<Rigidbody>()!.Drag);
