@@ -83,7 +83,7 @@ public static class PlaySceneContent
         gm.carPrefabs = PlayerCarTemplate.All();
         gm.Aicarplayerprefabs = CityCarTemplate.Drivable();
         gm.Avators = AvatarTemplate.All();
-        gm.Avator_sprt = AvatarTemplate.Shirts.Select((_, i) => new Sprite("avatar" + i)).ToArray();
+        gm.Avator_sprt = AvatarTemplate.Pictures();
     }
 
     public static void AddScreens(World world, PlayMode_GameManger gm)

@@ -35,6 +35,26 @@ public static class AvatarTemplate
 
     public static Template For(int avatar) => new(DriveVehicle.AvatarName, root => Build(root, Shirts[avatar % Shirts.Length]));
 
+    /// <summary>A small picture of each avatar for the driving screen: a head over the avatar's shirt.</summary>
+    public static Sprite[] Pictures() => Shirts.Select((shirt, i) => new Sprite("avatar" + i, Picture("avatar" + i, shirt))).ToArray();
+
+    private static Texture Picture(string name, Color shirt)
+    {
+        const int size = 16;
+        var skin = Color.FromHex("#E0AC69");
+        var back = Color.FromHex("#8ECAE6");
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float hx = x - 7.5f, hy = y - 5.5f;
+                bool head = hx * hx + hy * hy <= 12.5f;
+                bool body = y >= 10 && MathF.Abs(x - 7.5f) <= 2 + (y - 10) * 0.9f;
+                pixels[y * size + x] = head ? skin : body ? shirt : back;
+            }
+        return new Texture(name, size, size, pixels);
+    }
+
     /// <summary>The avatar's animation controller: walking, and the car and bike sequences.</summary>
     public static AnimatorController Controller()
     {
