@@ -28,11 +28,23 @@ public sealed partial class Player
         _ => 0,
     };
 
+    /// <summary>The first direction trigger ("rightway" or "wrongway") met on this approach to a traffic light.</summary>
+    public GameObject? decision_col;
+
+    // The car's own child triggers (door points, doors) report the same volume as its body does;
+    // a volume counts once per frame.
+    private GameObject? lastVolume;
+    private long lastVolumeFrame = -1;
+
     protected override void OnTriggerEnter(Collider other)
     {
         var gm = Gm;
         if (gm is null) return;
         var volume = other.GameObject;
+        if (volume == lastVolume && Time.FrameCount == lastVolumeFrame) return;
+        lastVolume = volume;
+        lastVolumeFrame = Time.FrameCount;
+        TrafficLightCoins(gm, volume);
         switch (volume.Tag)
         {
             case "Test" when gm.modevalue == 1:
@@ -90,6 +102,26 @@ public sealed partial class Player
         if (tag != "ignorecollision" && tag != "character" && speedBeforeStep > DamageSpeed)
             gm.CollisionObstacles();
         if (tag == "stunthurdle") gm.respawnplayercar(0);
+    }
+
+    /// <summary>Passing a light on green pays, running it on red costs; only on the right way, once an approach.</summary>
+    private void TrafficLightCoins(PlayMode_GameManger gm, GameObject volume)
+    {
+        if (volume.Name is "rightway" or "wrongway" && decision_col is null) decision_col = volume;
+        bool rightWay = decision_col?.Name == "rightway";
+        if (volume.CompareTag("redsignal"))
+        {
+            if (rightWay && !TLightwaitbool)
+            {
+                gm.trafficlight_minuscoins();
+                TLightwaitbool = true;
+            }
+        }
+        else if (volume.CompareTag("greensignal") && rightWay && !TLightwaitbool)
+        {
+            gm.trafficlight_pluscoins();
+            TLightwaitbool = true;
+        }
     }
 
     private void MeetWavingPassenger(GameObject volume)
