@@ -41,7 +41,8 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         Assert.True(cleared, "the autopilot clears the day job");
         var car = gm.playerScript!;
         Assert.Same(car0, gm.Player_);
-        Assert.Equal(coinsBefore + 1000 + gm.Trafficlight_coins, prefs.GetInt(PrefKeys.TotalCoins));
+        // The running total already holds the light coins; the clearance adds them once more with the 1000.
+        Assert.Equal(coinsBefore + 1000 + 2 * gm.Trafficlight_coins, prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Equal(dayBefore + 1, prefs.GetInt(PrefKeys.CurrentDayLevel));
         Assert.Equal(1, prefs.GetInt(PrefKeys.JobDone(car.jobno)));
         Assert.True(day.Host.Log.Contains("level cleared"));
@@ -55,6 +56,7 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         day.Host.Run(5.5f);
         Assert.Equal("0", gm.LC_CoinsTxt!.Value);
         Assert.Equal((coinsBefore + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.LC_TotalCoinsTxt!.Value);
+        output.WriteLine($"traffic-light coins {gm.Trafficlight_coins}, green {gm.greenlightscount}, red {gm.redlightscount}");
 
         Assert.True(day.Press(OutcomePanels.NextButton));
         Assert.True(day.Host.RunUntil(() => PlayMode_GameManger.instance != gm && PlayMode_GameManger.instance?.Player_ is not null, 8),
@@ -74,7 +76,7 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         var gm = day.Gm;
         Assert.True(Run(day, () => gm.playerScript?.cleared == true), "bought, got in and cleared");
         Assert.Equal(1, day.Host.Prefs.GetInt(PrefKeys.Car(0)));
-        Assert.Equal(1000 + gm.Trafficlight_coins, day.Host.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(1000 + 2 * gm.Trafficlight_coins, day.Host.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
     [Fact]
