@@ -50,13 +50,14 @@ public class RewardTests
     public void Reward4_UnlocksThePhoneCar()
     {
         using var s = JobScene.Start();
-        int? called = null;
-        s.Gm.MobileCarCalled = n => called = n;
+        int? granted = null;
+        s.Gm.OpenWorldRewarded = n => granted = n;
         s.Gm.unlockmobilecar_withReward(3);
         Assert.Equal(4, s.Gm.Rewardno);
+        Assert.Equal(0, s.Prefs.GetInt(PrefKeys.MobileCar(3)));
         s.Gm.rewardgranted();
         Assert.Equal(1, s.Prefs.GetInt(PrefKeys.MobileCar(3)));
-        Assert.Equal(3, called);
+        Assert.Equal(4, granted);
         Assert.Equal(0, s.Gm.Rewardno);
     }
 
@@ -65,10 +66,8 @@ public class RewardTests
     {
         using var s = JobScene.Start(p => p.SetInt(PrefKeys.MobileCar(2), 1));
         s.World.Network.Reachable = false;
-        int? called = null;
-        s.Gm.MobileCarCalled = n => called = n;
         s.Gm.unlockmobilecar_withReward(2);
-        Assert.Equal(2, called);
+        Assert.Equal(2, s.Gm.selectcarNum);
         Assert.Equal(0, s.Gm.Rewardno);
         Assert.False(s.Gm.networkpanel!.ActiveSelf);
     }

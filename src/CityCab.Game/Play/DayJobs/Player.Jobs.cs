@@ -82,6 +82,13 @@ public sealed partial class Player
         }
         if (Prefs.GetFloat(PrefKeys.CameraFar) < 100) Prefs.SetFloat(PrefKeys.CameraFar, 100);
         if (Motorcam is not null) Motorcam.FarClip = Prefs.GetFloat(PrefKeys.CameraFar);
+        var chase = DrivingCam;
+        if (chase is not null)
+        {
+            chase.FarClip = Prefs.GetFloat(PrefKeys.CameraFar);
+            // Every car of the start yard starts too; only the current car takes the camera.
+            if (IsCurrentCar) chase.TargetVehicle = GetComponent<CarController>();
+        }
         distant = false;
         cleared = false;
         isCameraOn = false;
@@ -95,11 +102,16 @@ public sealed partial class Player
     /// <summary>Applies this car's driving-camera distance, height and pitch (0.1 s after enabling).</summary>
     private void Delay()
     {
-        CameraSettingsApplied?.Invoke(this);
+        var chase = DrivingCam;
+        if (chase is null || !IsCurrentCar) return;
+        chase.Distance = Cam_Distancefromcar;
+        chase.Height = Cam_Heightfromcar;
+        chase.Pitch = tpsPitch;
     }
 
-    /// <summary>Raised when the car's camera distance, height and pitch are to be applied to the driving camera.</summary>
-    public static event Action<Player>? CameraSettingsApplied;
+    private static DrivingCamera? DrivingCam => Gm?.MotorCam.Exists() == true ? Gm.MotorCam!.GetComponent<DrivingCamera>() : null;
+
+    private bool IsCurrentCar => Gm is { } gm && (gm.Player_ == GameObject || !gm.Player_.Exists());
 
     private void CloseUpCamera(bool on)
     {
@@ -242,6 +254,7 @@ public sealed partial class Player
             case 2:
                 jobno = pointJob;
                 if (gm.modevalue == 4) SetDestinationTarget(gm);
+                else gm.offpsngrpickarrows();
                 Show(At(gm.Levels, jobno), true);
                 foreach (var p in gm.PickPoints) Show(p, false);
                 break;

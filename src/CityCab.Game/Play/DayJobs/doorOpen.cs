@@ -174,6 +174,8 @@ public sealed class doorOpen : Behaviour
                 break;
             case 2:
                 car.distant = true;
+                var checkpoints = car.PickPointno >= 0 && car.PickPointno < gm.PCheckpoints.Length ? gm.PCheckpoints[car.PickPointno] : null;
+                if (checkpoints.Exists()) checkpoints!.SetActive(true);
                 break;
             case 3:
                 DestinationStep(car, gm);

@@ -332,7 +332,7 @@ public sealed partial class PlayMode_GameManger
         if (Prefs.GetInt(PrefKeys.MobileCar(carnumber)) == 1)
         {
             selectcarNum = carnumber;
-            MobileCarCalled?.Invoke(carnumber);
+            carspawn();
             return;
         }
         if (!Network.Reachable)
@@ -362,13 +362,10 @@ public sealed partial class PlayMode_GameManger
         AdsFront.Try(World, static a => a.RewardedAdShowMultiple());
     }
 
-    /// <summary>Called when a phone car is to be called (reward 4, or already unlocked); the free mode binds it.</summary>
-    public Action<int>? MobileCarCalled;
-
     /// <summary>Called with the customization number of a reward 3; the customization garage binds it.</summary>
     public Action<int>? CustomizationRewarded;
 
-    /// <summary>Called when reward 5 (nitro) or 6 (sports-car video) is granted; the free mode binds it.</summary>
+    /// <summary>Called when reward 4 (phone car), 5 (nitro) or 6 (sports-car video) is granted, for the free mode's own screens.</summary>
     public Action<int>? OpenWorldRewarded;
 
     /// <summary>Grants the reward of the video just watched; grants 1 to 6 clear <see cref="Rewardno"/>.</summary>
@@ -393,14 +390,19 @@ public sealed partial class PlayMode_GameManger
                 break;
             case 4:
                 Prefs.SetInt(PrefKeys.MobileCar(selectcarNum), 1);
-                MobileCarCalled?.Invoke(selectcarNum);
+                carspawn();
+                OpenWorldRewarded?.Invoke(4);
                 break;
             case 5:
                 OpenWorldRewarded?.Invoke(5);
                 break;
             case 6:
                 int left = Prefs.GetInt(PrefKeys.SportCar1RewardNum);
-                if (left < 2) Prefs.SetInt(PrefKeys.SportCar1, 1);
+                if (left < 2)
+                {
+                    Prefs.SetInt(PrefKeys.SportCar1, 1);
+                    sportcar1purchased();
+                }
                 else Prefs.SetInt(PrefKeys.SportCar1RewardNum, left - 1);
                 OpenWorldRewarded?.Invoke(6);
                 SetText(sportscarRewardnum, Num(Prefs.GetInt(PrefKeys.SportCar1RewardNum)));
