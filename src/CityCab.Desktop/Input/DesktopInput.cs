@@ -20,6 +20,8 @@ internal sealed class DesktopInput
     private bool pointerOverUi;
     private bool pointerDown;
     private int frame;
+    private float lastVertical, lastHorizontal;
+    private readonly HashSet<KeyboardKey> keysDown = new();
 
     public DesktopInput(KeyBindings bindings) => Bindings = bindings;
 
@@ -71,7 +73,15 @@ internal sealed class DesktopInput
 
     private void Keys(World world, bool typing)
     {
-        foreach (var (key, name) in Bindings.Keys) world.Input.SetKey(name, !typing && Raylib.IsKeyDown(key));
+        // Keys change only on the desktop's own edges, so keys held by a script stay held.
+        foreach (var (key, name) in Bindings.Keys)
+        {
+            bool down = !typing && Raylib.IsKeyDown(key);
+            if (down == keysDown.Contains(key)) continue;
+            if (down) keysDown.Add(key);
+            else keysDown.Remove(key);
+            world.Input.SetKey(name, down);
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var b in Bindings.Buttons)
         {
@@ -100,16 +110,23 @@ internal sealed class DesktopInput
         return null;
     }
 
-    private static void Axes(World world, bool typing)
+    private void Axes(World world, bool typing)
     {
         float Key(KeyboardKey a, KeyboardKey b) => !typing && (Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b)) ? 1 : 0;
         float v = Key(KeyboardKey.W, KeyboardKey.Up) - Key(KeyboardKey.S, KeyboardKey.Down) - Pad(GamepadAxis.LeftY);
         float h = Key(KeyboardKey.D, KeyboardKey.Right) - Key(KeyboardKey.A, KeyboardKey.Left) + Pad(GamepadAxis.LeftX);
-        world.Input.SetAxis("Vertical", v);
-        world.Input.SetAxis("Horizontal", h);
+        // Write the walking axes only while the player uses them (and once more when they let go), so
+        // axes set by a script or the autopilot are not wiped every frame.
+        if (v != 0 || lastVertical != 0) world.Input.SetAxis("Vertical", v);
+        if (h != 0 || lastHorizontal != 0)
+        {
+            world.Input.SetAxis("Horizontal", h);
+            world.Input.Tilt = Math.Clamp(h, -1, 1);
+        }
+        lastVertical = v;
+        lastHorizontal = h;
         world.Input.SetAxis("Mouse X", world.Input.PointerDelta.X * 0.1f);
         world.Input.SetAxis("Mouse Y", -world.Input.PointerDelta.Y * 0.1f);
-        world.Input.Tilt = Math.Clamp(h, -1, 1);
     }
 
     private static float Pad(GamepadAxis axis)
