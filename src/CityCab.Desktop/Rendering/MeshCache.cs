@@ -4,10 +4,10 @@ using Raylib_cs;
 
 namespace CityCab.Desktop.Rendering;
 
-/// <summary>Uploaded meshes: one per primitive kind and one per version of each mesh-data object.</summary>
+/// <summary>Uploaded meshes: one per primitive kind (and a coarse one for round kinds) and one per version of each mesh-data object.</summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<ShapeKind, (Geometry Cpu, Mesh Gpu)> primitives = new();
+    private readonly Dictionary<(ShapeKind, bool), (Geometry Cpu, Mesh Gpu)> primitives = new();
     private readonly ConditionalWeakTable<MeshData, Entry> meshes = new();
     private readonly List<Mesh> owned = new();
 
@@ -15,13 +15,16 @@ internal sealed class MeshCache : IDisposable
     public Geometry CpuGeometry(Shape shape)
     {
         if (shape.Kind == ShapeKind.Mesh && shape.Mesh is { } data) return FromData(data);
-        return Primitive(shape.Kind).Cpu;
+        return Primitive(shape.Kind, coarse: false).Cpu;
     }
 
+    /// <summary>Whether the kind has a coarse mesh with fewer segments, for when it is small on screen.</summary>
+    public static bool HasCoarse(ShapeKind kind) => Primitives.HasCoarse(kind);
+
     /// <summary>The uploaded mesh of a shape, uploading it on first use or after its data changed.</summary>
-    public Mesh Gpu(Shape shape)
+    public Mesh Gpu(ShapeKind kind, MeshData? mesh, bool coarse)
     {
-        if (shape.Kind != ShapeKind.Mesh || shape.Mesh is not { } data) return Primitive(shape.Kind).Gpu;
+        if (kind != ShapeKind.Mesh || mesh is not { } data) return Primitive(kind, coarse && HasCoarse(kind)).Gpu;
         var entry = meshes.GetOrCreateValue(data);
         if (entry.Uploaded && entry.Version == data.Version) return entry.Mesh;
         if (entry.Uploaded)
@@ -53,13 +56,13 @@ internal sealed class MeshCache : IDisposable
         return g;
     }
 
-    private (Geometry Cpu, Mesh Gpu) Primitive(ShapeKind kind)
+    private (Geometry Cpu, Mesh Gpu) Primitive(ShapeKind kind, bool coarse)
     {
-        if (primitives.TryGetValue(kind, out var p)) return p;
-        var g = Primitives.Build(kind);
+        if (primitives.TryGetValue((kind, coarse), out var p)) return p;
+        var g = Primitives.Build(kind, coarse);
         p = (g, GpuMesh.Upload(g));
         owned.Add(p.Gpu);
-        primitives[kind] = p;
+        primitives[(kind, coarse)] = p;
         return p;
     }
 

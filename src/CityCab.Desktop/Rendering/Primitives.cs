@@ -3,27 +3,34 @@ using CityCab.Engine.Rendering;
 
 namespace CityCab.Desktop.Rendering;
 
-/// <summary>Unit-sized shapes (each filling the cube from -0.5 to 0.5), low-poly and flat where it reads better.</summary>
+/// <summary>
+/// Unit-sized shapes (each filling the cube from -0.5 to 0.5), low-poly and flat where it reads better.
+/// Round shapes come in two resolutions: the coarse one has half the segments, for when they are small on screen.
+/// </summary>
 internal static class Primitives
 {
-    private const int Segments = 16;
+    private const int FineSegments = 16;
+    private const int FineRings = 10;
 
-    public static Geometry Build(ShapeKind kind)
+    public static bool HasCoarse(ShapeKind kind) => kind is ShapeKind.Cylinder or ShapeKind.Sphere or ShapeKind.Capsule or ShapeKind.Wheel or ShapeKind.Cone;
+
+    public static Geometry Build(ShapeKind kind, bool coarse = false)
     {
-        var g = Raw(kind);
+        int segments = coarse ? FineSegments / 2 : FineSegments;
+        var g = Raw(kind, segments, coarse ? FineRings / 2 + 1 : FineRings);
         g.OrientToNormals();
         return g;
     }
 
-    private static Geometry Raw(ShapeKind kind) => kind switch
+    private static Geometry Raw(ShapeKind kind, int segments, int rings) => kind switch
     {
         ShapeKind.Box => Box(),
-        ShapeKind.Cylinder => Cylinder(),
-        ShapeKind.Sphere => Sphere(),
-        ShapeKind.Capsule => Capsule(),
+        ShapeKind.Cylinder => Tube(Matrix4x4.Identity, segments),
+        ShapeKind.Sphere => Ellipsoid(0f, 0.5f, segments, rings),
+        ShapeKind.Capsule => Ellipsoid(0.25f, 0.25f, segments, rings),
         ShapeKind.Plane => Plane(),
-        ShapeKind.Wheel => Wheel(),
-        ShapeKind.Cone => Cone(),
+        ShapeKind.Wheel => Tube(Matrix4x4.CreateRotationZ(MathF.PI / 2), segments),
+        ShapeKind.Cone => Cone(segments),
         _ => Box(),
     };
 
@@ -48,57 +55,50 @@ internal static class Primitives
         return g;
     }
 
-    /// <summary>A cylinder along y, radius 0.5, height 1, with flat caps.</summary>
-    public static Geometry Cylinder() => Tube(Matrix4x4.Identity);
-
-    /// <summary>A wheel: a cylinder with its axle along x.</summary>
-    public static Geometry Wheel() => Tube(Matrix4x4.CreateRotationZ(MathF.PI / 2));
-
-    private static Geometry Tube(Matrix4x4 orient)
+    /// <summary>A cylinder along y (a wheel: along x), radius 0.5, height 1, with flat caps.</summary>
+    private static Geometry Tube(Matrix4x4 orient, int segments)
     {
         var g = new Geometry();
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var (a, b) = (Ring(i), Ring(i + 1));
+            var (a, b) = (Ring(i, segments), Ring(i + 1, segments));
             var n = Vector3.Normalize((a + b) with { Y = 0 });
             g.AddQuad(a with { Y = -0.5f }, b with { Y = -0.5f }, b with { Y = 0.5f }, a with { Y = 0.5f }, n);
         }
-        Cap(g, 0.5f, Vector3.UnitY);
-        Cap(g, -0.5f, -Vector3.UnitY);
+        Cap(g, 0.5f, Vector3.UnitY, segments);
+        Cap(g, -0.5f, -Vector3.UnitY, segments);
         if (orient.IsIdentity) return g;
         var turned = new Geometry();
         turned.Append(g, orient, CityCab.Engine.Color.White);
         return turned;
     }
 
-    public static Geometry Cone()
+    private static Geometry Cone(int segments)
     {
         var g = new Geometry();
         var apex = new Vector3(0, 0.5f, 0);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var a = Ring(i) with { Y = -0.5f };
-            var b = Ring(i + 1) with { Y = -0.5f };
+            var a = Ring(i, segments) with { Y = -0.5f };
+            var b = Ring(i + 1, segments) with { Y = -0.5f };
             var n = Vector3.Normalize(Vector3.Cross(b - a, apex - a));
             int s = g.AddVertex(a, n, new(0, 1));
             g.AddVertex(b, n, new(1, 1));
             g.AddVertex(apex, n, new(0.5f, 0));
             g.AddTriangle(s, s + 1, s + 2);
         }
-        Cap(g, -0.5f, -Vector3.UnitY);
+        Cap(g, -0.5f, -Vector3.UnitY, segments);
         return g;
     }
 
-    public static Geometry Sphere() => Ellipsoid(0f, 0.5f);
-
-    /// <summary>A capsule: a cylinder from -0.25 to 0.25 with round caps up to ±0.5.</summary>
-    public static Geometry Capsule() => Ellipsoid(0.25f, 0.25f);
-
-    /// <summary>A sphere of radius 0.5 in x and z, split at the equator by a straight middle of half-height <paramref name="middle"/>.</summary>
-    private static Geometry Ellipsoid(float middle, float capHeight)
+    /// <summary>
+    /// A sphere of radius 0.5 in x and z, split at the equator by a straight middle of half-height
+    /// <paramref name="middle"/> (a capsule: a cylinder from -0.25 to 0.25 with round caps up to ±0.5).
+    /// An even ring count keeps the equator.
+    /// </summary>
+    private static Geometry Ellipsoid(float middle, float capHeight, int segments, int rings)
     {
         var g = new Geometry();
-        const int rings = 10;
         var rows = new List<(float y, float r, float ny, float nr)>();
         for (int j = 0; j <= rings; j++)
         {
@@ -111,20 +111,20 @@ internal static class Primitives
                 rows.Add((middle, 0.5f, 0, 1));
             }
         }
-        int cols = Segments + 1;
+        int cols = segments + 1;
         foreach (var (y, r, ny, nr) in rows)
         {
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                float t = 2 * MathF.PI * i / Segments;
+                float t = 2 * MathF.PI * i / segments;
                 var dir = new Vector3(MathF.Sin(t), 0, MathF.Cos(t));
                 g.AddVertex(new Vector3(dir.X * r, y, dir.Z * r), Vector3.Normalize(new Vector3(dir.X * nr, ny, dir.Z * nr)),
-                    new Vector2((float)i / Segments, 0.5f - y));
+                    new Vector2((float)i / segments, 0.5f - y));
             }
         }
         for (int j = 0; j < rows.Count - 1; j++)
         {
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
                 int a = j * cols + i, b = a + 1, c = a + cols, d = c + 1;
                 g.AddTriangle(a, b, c);
@@ -134,22 +134,22 @@ internal static class Primitives
         return g;
     }
 
-    private static Vector3 Ring(int i)
+    private static Vector3 Ring(int i, int segments)
     {
-        float t = 2 * MathF.PI * i / Segments;
+        float t = 2 * MathF.PI * i / segments;
         return new Vector3(MathF.Sin(t) * 0.5f, 0, MathF.Cos(t) * 0.5f);
     }
 
-    private static void Cap(Geometry g, float y, Vector3 normal)
+    private static void Cap(Geometry g, float y, Vector3 normal, int segments)
     {
         int centre = g.AddVertex(new Vector3(0, y, 0), normal, new(0.5f, 0.5f));
         int first = g.VertexCount;
-        for (int i = 0; i <= Segments; i++)
+        for (int i = 0; i <= segments; i++)
         {
-            var p = Ring(i);
+            var p = Ring(i, segments);
             g.AddVertex(p with { Y = y }, normal, new(p.X + 0.5f, p.Z + 0.5f));
         }
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
             g.AddTriangle(centre, first + i, first + i + 1);
         }

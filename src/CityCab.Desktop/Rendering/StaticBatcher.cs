@@ -7,15 +7,21 @@ using EngineColor = CityCab.Engine.Color;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Merges static, opaque, lit, untextured renderers into a few meshes per ground cell, uploaded once.
+/// Merges static, opaque, lit, untextured renderers into meshes per ground cell, uploaded once.
+/// Large meshes (a whole district in one mesh) are split by piece across the cells, so the view
+/// volume can skip what is behind the camera. Thin pieces (road markings, kerbs, poles) go into
+/// chunks of their own with a draw distance, beyond which they would be under a pixel wide.
 /// The merge is redone only when the set of static renderers, their poses or materials change.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 64f;
+    private const float CellSize = 160f;
 
     /// <summary>Downward faces at or below this height are never seen and are not merged.</summary>
     private const float GroundLevel = 0.05f;
+
+    /// <summary>Upper thickness, in metres, of the pieces in each detail tier; the last tier has no draw distance.</summary>
+    private static readonly float[] TierThickness = { 0.2f, 0.6f, float.PositiveInfinity };
 
     private readonly MeshCache meshes;
     private readonly List<Chunk> chunks = new();
@@ -34,8 +40,7 @@ internal sealed class StaticBatcher : IDisposable
     public static bool CanMerge(MeshRenderer r)
     {
         var m = r.SharedMaterial;
-        return r.IsStatic && !m.Transparent && !m.Unlit && m.MainTexture is null && m.Emission == EngineColor.Black &&
-               (r.Shape.Kind != ShapeKind.Mesh || r.Shape.Mesh is { Vertices.Length: < 20000 });
+        return r.IsStatic && !m.Transparent && !m.Unlit && m.MainTexture is null && m.Emission == EngineColor.Black;
     }
 
     /// <summary>Re-merges when the static set changed since the last call.</summary>
@@ -57,32 +62,88 @@ internal sealed class StaticBatcher : IDisposable
         Rebuild(statics);
     }
 
+    /// <summary>The thickness limit of a chunk's tier (infinite for the tier drawn at any distance).</summary>
+    public static float Thickness(int tier) => TierThickness[tier];
+
     private void Rebuild(List<MeshRenderer> statics)
     {
         Clear();
         Rebuilds++;
-        var cells = new Dictionary<(int, int), List<MeshRenderer>>();
+        var cells = new Dictionary<(int X, int Z, int Tier), Geometry>();
         foreach (var r in statics)
         {
-            var centre = Vector3.Transform(r.LocalOffset, r.Transform.LocalToWorld);
-            var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<MeshRenderer>();
-            list.Add(r);
-        }
-        var g = new Geometry();
-        foreach (var list in cells.Values)
-        {
-            foreach (var r in list)
+            var placed = new Geometry();
+            placed.Append(meshes.CpuGeometry(r.Shape), ModelMatrix(r), r.SharedMaterial.Color, dropBelow: GroundLevel);
+            foreach (var piece in Pieces(placed))
             {
-                var source = meshes.CpuGeometry(r.Shape);
-                if (g.VertexCount + source.VertexCount > GpuMesh.MaxVertices) Flush(g);
-                g.Append(source, ModelMatrix(r), r.SharedMaterial.Color, dropBelow: GroundLevel);
+                if (piece.Vertices.Count > GpuMesh.MaxVertices) continue; // one smooth piece too big for 16-bit indices
+                var key = ((int)MathF.Floor(piece.Centre.X / CellSize), (int)MathF.Floor(piece.Centre.Z / CellSize), TierOf(piece.Thickness));
+                if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Geometry();
+                if (cell.VertexCount + piece.Vertices.Count > GpuMesh.MaxVertices)
+                {
+                    Flush(cell, key.Item3);
+                    cell.Clear();
+                }
+                cell.AppendPiece(placed, piece.Vertices, piece.Triangles);
             }
-            Flush(g);
         }
+        foreach (var (key, cell) in cells) Flush(cell, key.Tier);
     }
 
-    private void Flush(Geometry g)
+    private static int TierOf(float thickness)
+    {
+        int tier = 0;
+        while (thickness > TierThickness[tier]) tier++;
+        return tier;
+    }
+
+    /// <summary>
+    /// The connected pieces of a geometry (triangles joined through shared vertices), each with its
+    /// centre and thickness: the middle extent of its box, which is the narrow side of a flat face.
+    /// </summary>
+    private static List<Piece> Pieces(Geometry g)
+    {
+        var parent = new int[g.VertexCount];
+        for (int i = 0; i < parent.Length; i++) parent[i] = i;
+        int Root(int v)
+        {
+            while (parent[v] != v) v = parent[v] = parent[parent[v]];
+            return v;
+        }
+        for (int t = 0; t + 2 < g.Indices.Count; t += 3)
+        {
+            int a = Root(g.Indices[t]);
+            parent[Root(g.Indices[t + 1])] = a;
+            parent[Root(g.Indices[t + 2])] = a;
+        }
+        var byRoot = new Dictionary<int, Piece>();
+        for (int v = 0; v < g.VertexCount; v++)
+        {
+            int root = Root(v);
+            if (!byRoot.TryGetValue(root, out var piece)) byRoot[root] = piece = new Piece();
+            piece.Vertices.Add(v);
+        }
+        for (int t = 0; t + 2 < g.Indices.Count; t += 3) byRoot[Root(g.Indices[t])].Triangles.Add(t);
+        var result = new List<Piece>(byRoot.Count);
+        foreach (var piece in byRoot.Values)
+        {
+            if (piece.Triangles.Count == 0) continue;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in piece.Vertices)
+            {
+                min = Vector3.Min(min, g.Positions[v]);
+                max = Vector3.Max(max, g.Positions[v]);
+            }
+            var e = max - min;
+            piece.Centre = (min + max) / 2;
+            piece.Thickness = MathF.Max(MathF.Min(e.X, e.Y), MathF.Min(MathF.Max(e.X, e.Y), e.Z));
+            result.Add(piece);
+        }
+        return result;
+    }
+
+    private void Flush(Geometry g, int tier)
     {
         if (g.VertexCount == 0) return;
         var min = new Vector3(float.MaxValue);
@@ -93,8 +154,7 @@ internal sealed class StaticBatcher : IDisposable
             max = Vector3.Max(max, p);
         }
         var centre = (min + max) / 2;
-        chunks.Add(new Chunk(GpuMesh.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3));
-        g.Clear();
+        chunks.Add(new Chunk(GpuMesh.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, tier));
     }
 
     /// <summary>The shape-to-world matrix of a renderer: unit shape scaled by Size, moved by LocalOffset, then the object's pose.</summary>
@@ -109,6 +169,14 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose() => Clear();
 
-    /// <summary>One merged mesh with its bounding sphere.</summary>
-    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles);
+    /// <summary>One merged mesh with its bounding sphere and detail tier.</summary>
+    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, int Tier);
+
+    private sealed class Piece
+    {
+        public readonly List<int> Vertices = new();
+        public readonly List<int> Triangles = new();
+        public Vector3 Centre;
+        public float Thickness;
+    }
 }

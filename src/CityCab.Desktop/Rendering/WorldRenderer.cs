@@ -8,18 +8,28 @@ namespace CityCab.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active camera's view of the world: merged static geometry, instanced dynamic shapes
-/// grouped by mesh and material, line ribbons, then transparent shapes back to front.
-/// Objects outside the view volume or beyond their cull distance are skipped.
+/// grouped by mesh and look (materials that draw alike share a call), line ribbons, then
+/// transparent shapes back to front. Objects outside the view volume or beyond their cull distance
+/// are skipped; round shapes a few pixels across are drawn with fewer segments.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
+    /// <summary>Round shapes narrower than this on screen use their coarse mesh.</summary>
+    private const float CoarseBelowPixels = 24f;
+
+    /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
+    private const float ThinPiecePixels = 0.75f;
+
+    /// <summary>Empty groups are dropped once there are more than this many (materials whose colour animates make new ones).</summary>
+    private const int GroupLimit = 256;
+
     private readonly LitShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly LineRibbons ribbons = new();
     private readonly StaticBatcher statics;
     private readonly List<MeshRenderer> staticList = new();
-    private readonly Dictionary<(Shape, EngineMaterial), Group> groups = new();
+    private readonly Dictionary<GroupKey, Group> groups = new();
     private readonly List<(float Distance, MeshRenderer Renderer, Matrix4x4 Model)> transparent = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly List<(float Distance, StaticBatcher.Chunk Chunk)> visibleChunks = new();
@@ -32,6 +42,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles submitted in the last frame.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Objects drawn in the last frame (merged chunks count once).</summary>
     public int Visible { get; private set; }
 
@@ -42,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Draw(World world, Camera camera, int width, int height)
     {
         DrawCalls = 0;
+        Triangles = 0;
         Visible = 0;
         var ct = camera.Transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
@@ -58,8 +72,10 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
 
-        Collect(world, volume, far);
-        DrawStatics(volume, far);
+        // Pixels across per metre of width at one metre's distance.
+        float pixelsPerMetre = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        Collect(world, volume, far, pixelsPerMetre);
+        DrawStatics(volume, far, pixelsPerMetre);
         DrawGroups();
         DrawLines(world, volume.Position);
         DrawTransparent();
@@ -76,7 +92,7 @@ internal sealed class WorldRenderer : IDisposable
         return new FrameLighting(Vector3.Normalize(dir), colour, ambient, fog, eye, forward, new Vector2(far * 0.35f, far));
     }
 
-    private void Collect(World world, ViewVolume volume, float far)
+    private void Collect(World world, ViewVolume volume, float far, float pixelsPerMetre)
     {
         staticList.Clear();
         transparent.Clear();
@@ -101,13 +117,16 @@ internal sealed class WorldRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(centre, volume.Position), r, model));
                 continue;
             }
-            var key = (r.Shape, r.SharedMaterial);
+            bool coarse = MeshCache.HasCoarse(r.Shape.Kind) &&
+                          2 * radius * pixelsPerMetre < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, volume.Position));
+            var key = new GroupKey(r.Shape.Kind, r.Shape.Mesh, coarse, Look.Of(r.SharedMaterial));
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group();
+            if (group.Count == 0) group.Material = r.SharedMaterial;
             group.Add(RenderMath.ToRaylib(model));
         }
     }
 
-    private void DrawStatics(ViewVolume volume, float far)
+    private void DrawStatics(ViewVolume volume, float far, float pixelsPerMetre)
     {
         statics.Sync(staticList);
         var material = shader.Single;
@@ -115,13 +134,17 @@ internal sealed class WorldRenderer : IDisposable
         // Near chunks first, so that the depth test spares the shading of what they hide.
         visibleChunks.Clear();
         foreach (var chunk in statics.Chunks)
-            if (volume.Sees(chunk.Centre, chunk.Radius, far))
+        {
+            float reach = MathF.Min(far, StaticBatcher.Thickness(chunk.Tier) * pixelsPerMetre / ThinPiecePixels);
+            if (volume.Sees(chunk.Centre, chunk.Radius, reach))
                 visibleChunks.Add((Vector3.DistanceSquared(chunk.Centre, volume.Position), chunk));
+        }
         visibleChunks.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (_, chunk) in visibleChunks)
         {
             Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
             DrawCalls++;
+            Triangles += chunk.Triangles;
             Visible++;
         }
     }
@@ -129,13 +152,18 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawGroups()
     {
         var material = shader.Instanced;
-        foreach (var ((shape, mat), group) in groups)
+        foreach (var (key, group) in groups)
         {
             if (group.Count == 0) continue;
-            Bind(material, mat);
-            Raylib.DrawMeshInstanced(meshes.Gpu(shape), material, group.Transforms, group.Count);
+            Bind(material, group.Material!);
+            var mesh = meshes.Gpu(key.Kind, key.Mesh, key.Coarse);
+            Raylib.DrawMeshInstanced(mesh, material, group.Transforms, group.Count);
             DrawCalls++;
+            Triangles += mesh.TriangleCount * group.Count;
         }
+        if (groups.Count <= GroupLimit) return;
+        foreach (var (key, group) in groups)
+            if (group.Count == 0) groups.Remove(key);
     }
 
     private void DrawLines(World world, Vector3 eye)
@@ -161,8 +189,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             Bind(material, r.SharedMaterial);
             single[0] = RenderMath.ToRaylib(model);
-            Raylib.DrawMeshInstanced(meshes.Gpu(r.Shape), material, single, 1);
+            var mesh = meshes.Gpu(r.Shape.Kind, r.Shape.Mesh, coarse: false);
+            Raylib.DrawMeshInstanced(mesh, material, single, 1);
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
     }
 
@@ -184,10 +214,19 @@ internal sealed class WorldRenderer : IDisposable
         shader.Dispose();
     }
 
+    /// <summary>What a material looks like when drawn: materials equal in these draw alike.</summary>
+    private readonly record struct Look(CityCab.Engine.Color Color, CityCab.Engine.Color Emission, bool Unlit, Texture? Texture, Vector2 Scale, Vector2 Offset)
+    {
+        public static Look Of(EngineMaterial m) => new(m.Color, m.Emission, m.Unlit, m.MainTexture, m.MainTextureScale, m.MainTextureOffset);
+    }
+
+    private readonly record struct GroupKey(ShapeKind Kind, MeshData? Mesh, bool Coarse, Look Look);
+
     private sealed class Group
     {
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
+        public EngineMaterial? Material;
 
         public void Add(Matrix4x4 m)
         {

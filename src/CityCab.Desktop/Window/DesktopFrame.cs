@@ -39,6 +39,9 @@ internal sealed class DesktopFrame : IDisposable
 
     public WorldRenderer Renderer { get; }
 
+    /// <summary>Per-phase timing of the frames, for the exit report.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>F11 toggles full screen, F1 the controls help.</summary>
     public void HandleWindowKeys()
     {
@@ -68,10 +71,13 @@ internal sealed class DesktopFrame : IDisposable
             Renderer.Draw(world, camera, width, height);
             if (pass is not null) imagePass.End(pass, new Rectangle(0, 0, width, height));
         }
+        Profile.End(FramePhase.World);
         ui.Draw(world, Raylib.GetTime());
         help.Draw(world.Ui.ScaleFactor);
+        Profile.End(FramePhase.Ui);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
         Raylib.EndDrawing();
+        Profile.End(FramePhase.Present);
     }
 
     private void SyncScreenSize() =>

@@ -3,55 +3,77 @@ using System.Diagnostics;
 namespace CityCab.Desktop.Window;
 
 /// <summary>
-/// Holds the loop to the display's rate and keeps the numbers for the exit report: the paced
-/// frame rate and the rate the work alone would allow, both after a short warm-up (shader
-/// compiles and the first upload of static geometry are not steady frames).
+/// Holds the loop to the display's rate against absolute deadlines (each one period after the
+/// last, so a late frame is made up by the next ones) and keeps the numbers for the exit report:
+/// the paced frame rate and the rate the work alone would allow, both over the steady frames
+/// after a short warm-up (shader compiles and the first upload of static geometry are not steady).
 /// </summary>
 internal sealed class FramePacer
 {
     /// <summary>Frames left out of the averages at the start.</summary>
     public const int WarmUpFrames = 10;
 
+    /// <summary>The wait ends with a spin over this last stretch: a sleep can overshoot by about a millisecond.</summary>
+    private const double SpinTail = 0.0015;
+
+    /// <summary>Running later than this behind the beat (a stall: a load, a window drag) starts a new beat instead of hurrying.</summary>
+    private const double StallLimit = 0.1;
+
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly double period;
     private double frameStart;
-    private double nextDue;
+    private double nextDue = double.NaN;
     private double workTotal;
     private double measuredSince = -1;
+    private double measuredUntil = -1;
+    private int measured;
 
     public FramePacer(int refreshRate) => period = 1.0 / Math.Clamp(refreshRate, 24, 360);
 
+    /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
     /// <summary>Seconds since the previous frame began (the real delta for the world).</summary>
     public float BeginFrame()
     {
-        double now = clock.Elapsed.TotalSeconds;
+        double now = Now;
         float delta = Frames == 0 ? (float)period : (float)(now - frameStart);
         frameStart = now;
-        if (Frames == WarmUpFrames) measuredSince = now;
         return Math.Clamp(delta, 0.0001f, 0.25f);
     }
 
-    /// <summary>Counts the frame's work, then waits out the rest of the display period.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Ends the frame and waits for the next deadline. A frame that is not <paramref name="steady"/>
+    /// (the last one, writing a screenshot) is left out of the averages.
+    /// </summary>
+    public void EndFrame(bool steady = true)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        if (Frames >= WarmUpFrames) workTotal += now - frameStart;
+        double now = Now;
         Frames++;
-        // A frame a little late is made up by the next ones; one more than a period late resets the beat.
-        nextDue += period;
-        if (nextDue < now - period) nextDue = now;
-        double wait = nextDue - now;
-        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
-        while (clock.Elapsed.TotalSeconds < nextDue) Thread.SpinWait(64);
+        if (Frames > WarmUpFrames && steady)
+        {
+            if (measuredSince < 0) measuredSince = frameStart;
+            workTotal += now - frameStart;
+            measured++;
+        }
+        if (!steady) return;
+        nextDue = double.IsNaN(nextDue) || now - nextDue > StallLimit ? now : nextDue + period;
+        WaitUntil(nextDue);
+        if (measuredSince >= 0) measuredUntil = Now;
     }
 
-    private int Measured => Math.Max(0, Frames - WarmUpFrames);
+    private void WaitUntil(double due)
+    {
+        double wait = due - Now;
+        if (wait > SpinTail) Thread.Sleep(TimeSpan.FromSeconds(wait - SpinTail));
+        while (Now < due) Thread.SpinWait(32);
+    }
 
-    /// <summary>Average frames per second over the run after the warm-up.</summary>
-    public double AverageFps => Measured == 0 || measuredSince < 0 ? 0 : Measured / Math.Max(1e-9, clock.Elapsed.TotalSeconds - measuredSince);
+    private double Now => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Steady frames per second of wall time after the warm-up.</summary>
+    public double AverageFps => measured == 0 || measuredUntil <= measuredSince ? 0 : measured / (measuredUntil - measuredSince);
 
     /// <summary>Frames per second the work alone would give, without waiting for the display.</summary>
-    public double UnpacedFps => workTotal <= 0 ? 0 : Measured / workTotal;
+    public double UnpacedFps => workTotal <= 0 ? 0 : measured / workTotal;
 }

@@ -39,21 +39,28 @@ public static class WindowRunner
             using var frame = new DesktopFrame(session);
             session.Start();
             var pacer = new FramePacer(rate > 0 ? rate : 60);
+            var profile = frame.Profile;
             while (!Raylib.WindowShouldClose())
             {
                 float dt = pacer.BeginFrame();
+                profile.Begin();
                 frame.HandleWindowKeys();
                 frame.ReadInput();
                 session.Frame(dt);
                 frame.UpdateSound();
+                profile.End(FramePhase.Step);
                 bool last = session.Finished;
+                // The screenshot frame is not a steady one: writing the PNG would count as frame time.
+                bool steady = !(last && session.Options.Screenshot is not null);
                 frame.Draw(last ? session.Options.Screenshot : null);
-                pacer.EndFrame();
+                profile.Commit(steady);
+                pacer.EndFrame(steady);
                 if (last) break;
             }
             Console.WriteLine($"fps: {pacer.AverageFps:0}");
             Console.WriteLine($"display rate: {(rate > 0 ? rate : 60)} Hz");
-            Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} ({pacer.Frames} frames, {frame.Renderer.DrawCalls} draw calls in the last)");
+            Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} ({pacer.Frames} frames, {frame.Renderer.DrawCalls} draw calls and {frame.Renderer.Triangles} triangles in the last)");
+            Console.WriteLine(profile.Report());
             return 0;
         }
         finally
