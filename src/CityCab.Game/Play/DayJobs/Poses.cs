@@ -77,23 +77,22 @@ public sealed class FigurePose : Behaviour
     public int HiddenValue = -1;
 
     private Vector3 restPosition, restScale;
-
-    protected override void Awake()
-    {
-        Anim ??= GetComponent<Animator>();
-        if (Body is not null)
-        {
-            restPosition = Body.LocalPosition;
-            restScale = Body.LocalScale;
-        }
-    }
+    private Transform? restOf;
 
     protected override void LateUpdate()
     {
+        Anim ??= GetComponent<Animator>();
         if (Body is null || !Anim.Exists()) return;
+        // The standing pose is taken the first time the body is posed (it may be set after the component is added).
+        if (restOf != Body)
+        {
+            restOf = Body;
+            restPosition = Body.LocalPosition;
+            restScale = Body.LocalScale;
+        }
         int v = Anim!.GetInteger("Value");
         Body.GameObject.SetActive(v != HiddenValue);
-        bool seated = Array.IndexOf(SeatedValues, v) >= 0 && Transform.Parent is not null;
+        bool seated = Array.IndexOf(SeatedValues, v) >= 0;
         Body.LocalPosition = seated ? restPosition * 0.55f : restPosition;
         Body.LocalScale = seated ? restScale * new Vector3(1, 0.55f, 1) : restScale;
     }
