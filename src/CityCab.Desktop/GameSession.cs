@@ -45,6 +45,7 @@ public sealed class GameSession : IDisposable
         bool known = int.TryParse(scene, out var index) ? registry.Get(index) is not null : registry.Get(scene) is not null;
         if (!known) throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", registry.All.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} {d.Name}" : d.Name))})");
         World.Scenes.LoadNow(scene);
+        Game.Startup.SaveWarning.Attach(World);
         if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);
     }
 
