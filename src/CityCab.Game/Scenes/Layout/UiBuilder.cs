@@ -81,6 +81,52 @@ public static class UiBuilder
         return result;
     }
 
+    /// <summary>An empty group stretched over its parent, shown and hidden as one.</summary>
+    public static GameObject Group(GameObject parent, string name, bool active = true)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<UiRect>().Stretch();
+        obj.SetActive(active);
+        return obj;
+    }
+
+    /// <summary>A plain image of a fixed size at an anchor of its parent.</summary>
+    public static Image Image(GameObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<UiRect>().Place(anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A button held down rather than clicked: <paramref name="press"/> on press, <paramref name="release"/> on release.</summary>
+    public static Button Hold(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Action press, Action release, Color? color = null, int fontSize = UiTheme.ButtonSize)
+    {
+        var button = Button(parent, name, caption, anchor, position, size, null, color, fontSize);
+        button.OnPress.AddListener(press);
+        button.OnRelease.AddListener(release);
+        return button;
+    }
+
+    /// <summary>
+    /// A bar: a dark track (named <paramref name="name"/>+"Track") holding a coloured horizontal fill
+    /// whose fill amount shows the value, with a caption over it. Returns the fill.
+    /// </summary>
+    public static Image Bar(GameObject parent, string name, string caption, Color fill, Vector2 anchor, Vector2 position, Vector2 size,
+        int fontSize = 16)
+    {
+        var track = Image(parent, name + "Track", UiTheme.Backing, anchor, position, size);
+        var bar = track.GameObject.CreateChild(name);
+        bar.AddComponent<UiRect>().Stretch(3);
+        var image = bar.AddComponent<Image>();
+        image.Color = fill;
+        image.FillMethod = FillMethod.Horizontal;
+        FillLabel(track.GameObject, name + "Label", caption, fontSize, bold: true);
+        return image;
+    }
+
     private static Text AddText(GameObject obj, string value, int fontSize, TextAlignment alignment, Color? color, bool bold)
     {
         var text = obj.AddComponent<Text>();

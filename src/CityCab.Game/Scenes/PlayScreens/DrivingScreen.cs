@@ -21,24 +21,34 @@ public static class DrivingScreen
     public const string Accelerator = "accelerator", Brake = "brake", Left = "left", Right = "right", Handbrake = "handbrake",
         HornButton = "horn", GetOut = "getoutbtn";
 
+    /// <summary>Gap between the screen's edge and the HUD.</summary>
+    public const float Margin = 16;
+
+    /// <summary>Left edge of the top bar, right of the mini-map in the top-left corner.</summary>
+    public const float TopBarLeft = Margin + OnFootScreen.MinimapSize + 16;
+
+    /// <summary>Height of the top bar's read-outs.</summary>
+    public const float TopBarHeight = 48;
+
     public static GameObject Build(World world, PlayMode_GameManger gm)
     {
         var canvas = UiBuilder.Canvas(world, "MotorCanvas", sortOrder: 10);
         gm.MotorCanvas = canvas;
 
-        var ctrl = Ui.Group(canvas, "Motorctrl");
+        var ctrl = UiBuilder.Group(canvas, "Motorctrl");
         gm.Motorctrl = ctrl;
         var controls = ctrl.AddComponent<CarControls>();
-        Icon(Ui.Hold(ctrl, Left, "", Anchors.BottomLeft, new Vector2(90, -90), new Vector2(120, 120),
+        const float edge = 24;
+        Icon(UiBuilder.Hold(ctrl, Left, "", Anchors.BottomLeft, new Vector2(edge, -edge), new Vector2(130, 130),
             () => controls.LeftPressed = true, () => controls.LeftPressed = false), "left");
-        Icon(Ui.Hold(ctrl, Right, "", Anchors.BottomLeft, new Vector2(230, -90), new Vector2(120, 120),
+        Icon(UiBuilder.Hold(ctrl, Right, "", Anchors.BottomLeft, new Vector2(edge + 146, -edge), new Vector2(130, 130),
             () => controls.RightPressed = true, () => controls.RightPressed = false), "right");
-        gm.MotorRaceBtn = Ui.Hold(ctrl, Accelerator, "GO", Anchors.BottomRight, new Vector2(-90, -110), new Vector2(120, 160),
+        gm.MotorRaceBtn = UiBuilder.Hold(ctrl, Accelerator, "GO", Anchors.BottomRight, new Vector2(-edge, -edge), new Vector2(120, 170),
             () => controls.AccelPressed = true, () => controls.AccelPressed = false, Color.FromHex("#2A9D8F"));
-        Ui.Hold(ctrl, Brake, "BRAKE", Anchors.BottomRight, new Vector2(-230, -90), new Vector2(120, 120),
-            () => controls.BrakePressed = true, () => controls.BrakePressed = false, Color.FromHex("#E63946"));
-        Ui.Hold(ctrl, Handbrake, "HAND", Anchors.BottomRight, new Vector2(-370, -70), new Vector2(110, 80),
-            () => controls.HandbrakePressed = true, () => controls.HandbrakePressed = false, UiTheme.ButtonMuted);
+        UiBuilder.Hold(ctrl, Brake, "BRAKE", Anchors.BottomRight, new Vector2(-edge - 136, -edge), new Vector2(120, 120),
+            () => controls.BrakePressed = true, () => controls.BrakePressed = false, Color.FromHex("#E63946"), 22);
+        UiBuilder.Hold(ctrl, Handbrake, "HAND", Anchors.BottomRight, new Vector2(-edge - 272, -edge), new Vector2(104, 60),
+            () => controls.HandbrakePressed = true, () => controls.HandbrakePressed = false, UiTheme.ButtonMuted, 20);
 
         BuildGearSets(ctrl, gm);
         BuildTopBar(canvas, gm);
@@ -46,7 +56,9 @@ public static class DrivingScreen
         BuildReadout(canvas);
         BuildMessages(canvas, gm);
 
-        var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.Right, new Vector2(-260, 40), new Vector2(140, 70), gm.leaveplayercar_click);
+        // Above the steering, clear of the door buttons that come up on the right at a pick-up.
+        var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.BottomLeft, new Vector2(edge, -edge - 146), new Vector2(150, 56),
+            gm.leaveplayercar_click, fontSize: 22);
         gm.playercaroutbtn = getOut.GameObject;
 
         canvas.SetActive(false);
@@ -55,52 +67,80 @@ public static class DrivingScreen
 
     private static void BuildGearSets(GameObject ctrl, PlayMode_GameManger gm)
     {
-        gm.g1 = Ui.Group(ctrl, "g1");
-        UiBuilder.Label(gm.g1, "AutoLabel", "AUTO", 18, Anchors.BottomRight, new Vector2(-90, -210), new Vector2(120, 30));
+        // The gear read-outs sit just above the accelerator.
+        gm.g1 = UiBuilder.Group(ctrl, "g1");
+        var auto = UiBuilder.Image(gm.g1, "AutoTag", UiTheme.Backing, Anchors.BottomRight, new Vector2(-24, -200), new Vector2(120, 26));
+        auto.RaycastTarget = false;
+        UiBuilder.FillLabel(auto.GameObject, "AutoLabel", "AUTO", 15, bold: true);
 
-        gm.g2 = Ui.Group(ctrl, "g2", active: false);
-        var reverse = UiBuilder.Button(gm.g2, "AUTO_REVERSE", "R", Anchors.BottomRight, new Vector2(-90, -230), new Vector2(80, 60), null, UiTheme.ButtonMuted);
+        gm.g2 = UiBuilder.Group(ctrl, "g2", active: false);
+        var reverse = UiBuilder.Button(gm.g2, "AUTO_REVERSE", "R", Anchors.BottomRight, new Vector2(-44, -200), new Vector2(80, 44), null,
+            UiTheme.ButtonMuted, 22);
         reverse.OnClick.AddListener(() =>
         {
             if (VehicleManager.Of(ctrl.World).ActivePlayerVehicle is { } car) car.ReverseSelected = !car.ReverseSelected;
         });
         gm.AUTO_REVERSE = reverse.GameObject;
 
-        gm.g3 = Ui.Group(ctrl, "g3", active: false);
+        gm.g3 = UiBuilder.Group(ctrl, "g3", active: false);
         var lever = gm.g3.CreateChild("manual_gear");
-        lever.AddComponent<UiRect>().Place(Anchors.BottomRight, new Vector2(-480, -110), new Vector2(60, 200));
-        lever.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        lever.AddComponent<UiRect>().Place(Anchors.BottomRight, new Vector2(-400, -24), new Vector2(56, 190));
+        lever.AddComponent<Image>().Color = UiTheme.Backing;
         var bar = lever.AddComponent<Scrollbar>();
         bar.Direction = SliderDirection.TopToBottom;
         var shifter = lever.AddComponent<GearShifter>();
         bar.OnValueChanged.AddListener(v => shifter.Value = v);
-        UiBuilder.Button(lever, "LeverUp", "+", Anchors.Top, new Vector2(0, -30), new Vector2(60, 44), gm.Scroll_Bar_Up);
-        UiBuilder.Button(lever, "LeverDown", "-", Anchors.Bottom, new Vector2(0, 30), new Vector2(60, 44), gm.Scroll_Bar_Down);
-        gm.d = UiBuilder.Label(lever, "D", "D", 28, Anchors.Left, new Vector2(-25, 0), new Vector2(40, 40), color: Color.FromHex("#2ECC71"), bold: true).GameObject;
-        gm.r = UiBuilder.Label(lever, "R", "R", 28, Anchors.Left, new Vector2(-25, 0), new Vector2(40, 40), color: Color.FromHex("#E63946"), bold: true).GameObject;
+        UiBuilder.Button(lever, "LeverUp", "+", Anchors.Top, new Vector2(0, 0), new Vector2(56, 44), gm.Scroll_Bar_Up);
+        UiBuilder.Button(lever, "LeverDown", "-", Anchors.Bottom, new Vector2(0, 0), new Vector2(56, 44), gm.Scroll_Bar_Down);
+        gm.d = UiBuilder.Label(lever, "D", "D", 26, Anchors.Left, new Vector2(-34, 0), new Vector2(32, 40), color: Color.FromHex("#2ECC71"), bold: true).GameObject;
+        gm.r = UiBuilder.Label(lever, "R", "R", 26, Anchors.Left, new Vector2(-34, 0), new Vector2(32, 40), color: Color.FromHex("#E63946"), bold: true).GameObject;
         gm.r.SetActive(false);
         gm.manual_gear = lever;
         gm.scrollbar = bar;
         gm.sc = bar;
     }
 
+    /// <summary>
+    /// The top bar, left to right after the mini-map: driver picture and name, coins, fuel and health
+    /// bars with their service buttons under them, and the jobs left (the pause button closes the row).
+    /// </summary>
     private static void BuildTopBar(GameObject canvas, PlayMode_GameManger gm)
     {
-        var top = Ui.Group(canvas, "TopBar");
-        gm.Avator_img = Ui.Image(top, "Avator_img", Color.White, Anchors.TopLeft, new Vector2(40, 40), new Vector2(60, 60));
-        gm.AvatorName = UiBuilder.Label(top, "AvatorName", "", 20, Anchors.TopLeft, new Vector2(150, 40), new Vector2(160, 30), TextAlignment.MiddleLeft);
-        var coins = Ui.Image(top, "Coins", new Color(0, 0, 0, 0.55f), Anchors.Top, new Vector2(-380, 35), new Vector2(150, 46));
-        gm.coinstxt = UiBuilder.FillLabel(coins.GameObject, "coinstxt", "0", 26, color: UiTheme.Accent, bold: true);
-        gm.fuelbarimg = Ui.Bar(top, "fuelbarimg", "FUEL", Color.FromHex("#F4A261"), Anchors.Top, new Vector2(-40, 35), new Vector2(220, 34));
-        gm.damagebarimg = Ui.Bar(top, "damagebarimg", "HEALTH", Color.FromHex("#2ECC71"), Anchors.Top, new Vector2(200, 35), new Vector2(220, 34));
-        var jobs = Ui.Image(top, "Jobs", new Color(0, 0, 0, 0.55f), Anchors.TopRight, new Vector2(-190, 35), new Vector2(110, 46));
-        gm.JobText = UiBuilder.FillLabel(jobs.GameObject, "JobText", "", 24, bold: true);
+        var top = UiBuilder.Group(canvas, "TopBar");
+        float x = TopBarLeft, y = Margin, h = TopBarHeight;
+        gm.Avator_img = UiBuilder.Image(top, "Avator_img", Color.White, Anchors.TopLeft, new Vector2(x, y), new Vector2(h, h));
+        gm.AvatorName = UiBuilder.Label(top, "AvatorName", "", 18, Anchors.TopLeft, new Vector2(x + h + 8, y), new Vector2(120, h),
+            TextAlignment.MiddleLeft, bold: true);
+        x += h + 8 + 120 + 12;
 
-        var fuelBtn = UiBuilder.Button(top, "FuelButton", "FUEL", Anchors.Top, new Vector2(-40, 80), new Vector2(100, 40), null, UiTheme.ButtonMuted);
+        var coins = UiBuilder.Image(top, "Coins", UiTheme.Backing, Anchors.TopLeft, new Vector2(x, y), new Vector2(150, h));
+        UiBuilder.Image(coins.GameObject, "CoinIcon", UiTheme.Accent, Anchors.Left, new Vector2(8, 0), new Vector2(30, 30)).Sprite = new Sprite("coin");
+        gm.coinstxt = UiBuilder.Label(coins.GameObject, "coinstxt", "0", 26, Anchors.Right, new Vector2(-10, 0), new Vector2(100, h),
+            TextAlignment.MiddleRight, UiTheme.Accent, bold: true);
+        x += 150 + 16;
+
+        const float barWidth = 200, barHeight = 30;
+        float barY = y + (h - barHeight) / 2;
+        gm.fuelbarimg = UiBuilder.Bar(top, "fuelbarimg", "FUEL", Color.FromHex("#F4A261"), Anchors.TopLeft, new Vector2(x, barY),
+            new Vector2(barWidth, barHeight), 15);
+        var fuelBtn = UiBuilder.Button(top, "FuelButton", "FUEL", Anchors.TopLeft, new Vector2(x + (barWidth - 96) / 2, y + h + 6),
+            new Vector2(96, 30), null, UiTheme.ButtonMuted, UiTheme.SmallButtonSize);
         gm.FuelButton = Blinker(fuelBtn.GameObject);
-        var repairBtn = UiBuilder.Button(top, "DamageButton", "REPAIR", Anchors.Top, new Vector2(200, 80), new Vector2(100, 40), null, UiTheme.ButtonMuted);
+        x += barWidth + 16;
+
+        gm.damagebarimg = UiBuilder.Bar(top, "damagebarimg", "HEALTH", Color.FromHex("#2ECC71"), Anchors.TopLeft, new Vector2(x, barY),
+            new Vector2(barWidth, barHeight), 15);
+        var repairBtn = UiBuilder.Button(top, "DamageButton", "REPAIR", Anchors.TopLeft, new Vector2(x + (barWidth - 96) / 2, y + h + 6),
+            new Vector2(96, 30), null, UiTheme.ButtonMuted, UiTheme.SmallButtonSize);
         gm.DamageButton = Blinker(repairBtn.GameObject);
+        x += barWidth + 16;
+
+        var jobs = UiBuilder.Image(top, "Jobs", UiTheme.Backing, Anchors.TopLeft, new Vector2(x, y), new Vector2(100, h));
+        gm.JobText = UiBuilder.FillLabel(jobs.GameObject, "JobText", "", 24, bold: true);
     }
+
+    /// <summary>Left edge of the coins box (the coin messages come up under it).</summary>
+    private const float CoinsLeft = TopBarLeft + TopBarHeight + 8 + 120 + 12;
 
     /// <summary>Gives a button the desktop's icon of that name in place of a caption.</summary>
     private static void Icon(Button button, string sprite)
@@ -119,47 +159,80 @@ public static class DrivingScreen
         return anim;
     }
 
+    /// <summary>
+    /// The settings-like buttons in a small column at the right edge under the top bar: gear modes,
+    /// control type (with the current type written under its caption) and music; the horn sits over
+    /// the handbrake.
+    /// </summary>
     private static void BuildSideButtons(GameObject canvas, PlayMode_GameManger gm)
     {
-        var side = Ui.Group(canvas, "SideButtons");
-        var auto = UiBuilder.Button(side, "AutoGearBtn", "AUTO", Anchors.TopRight, new Vector2(-70, 120), new Vector2(110, 44), gm.Motor_Autogearenabled_true);
-        var reverse = UiBuilder.Button(side, "ReverseGearBtn", "AUTO+R", Anchors.TopRight, new Vector2(-70, 172), new Vector2(110, 44), gm.Motor_Autogearenabled_With_Reverse);
-        UiBuilder.Button(side, "ManualGearBtn", "MANUAL", Anchors.TopRight, new Vector2(-70, 224), new Vector2(110, 44), gm.Motor_Autogearenabled_False);
+        var side = UiBuilder.Group(canvas, "SideButtons");
+        var size = new Vector2(96, 30);
+        float y = Margin + TopBarHeight + 16;
+        Button Small(string name, string caption, Action? click, float height = 30)
+        {
+            var b = UiBuilder.Button(side, name, caption, Anchors.TopRight, new Vector2(-Margin, y), size with { Y = height }, click,
+                fontSize: UiTheme.SmallButtonSize);
+            y += height + 6;
+            return b;
+        }
+        var auto = Small("AutoGearBtn", "AUTO", gm.Motor_Autogearenabled_true);
+        var reverse = Small("ReverseGearBtn", "AUTO+R", gm.Motor_Autogearenabled_With_Reverse);
+        Small("ManualGearBtn", "MANUAL", gm.Motor_Autogearenabled_False);
         gm.autoImg = auto.Image;
         gm.BtnsctrlImg = reverse.Image;
 
-        var control = UiBuilder.Button(side, "ControlTypeBtn", "CONTROLS", Anchors.TopRight, new Vector2(-70, 276), new Vector2(110, 44), null);
+        var control = Small("ControlTypeBtn", "CONTROLS", null, 44);
         control.OnClick.AddListener(gm.Set_controls);
         control.OnClick.AddListener(gm.checkcontrols);
         gm.ctrlrbtnimg = control.Image;
-        gm.buttons_On = UiBuilder.Label(side, "buttons_On", "buttons", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
-        gm.stearingon = UiBuilder.Label(side, "stearingon", "wheel", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
-        gm.tilton = UiBuilder.Label(side, "tilton", "tilt", 14, Anchors.TopRight, new Vector2(-195, 276), new Vector2(70, 20)).GameObject;
+        if (control.GameObject.Transform.Find("Text")?.GameObject.GetComponent<UiRect>() is { } caption)
+            caption.Place(Anchors.Top, new Vector2(0, 3), new Vector2(96, 22));
+        GameObject Mode(string name, string value) =>
+            UiBuilder.Label(control.GameObject, name, value, 12, Anchors.Bottom, new Vector2(0, -3), new Vector2(96, 16), color: UiTheme.Accent).GameObject;
+        gm.buttons_On = Mode("buttons_On", "buttons");
+        gm.stearingon = Mode("stearingon", "wheel");
+        gm.tilton = Mode("tilton", "tilt");
         gm.stearingon.SetActive(false);
         gm.tilton.SetActive(false);
 
-        Icon(UiBuilder.Button(side, "MusicBtn", "", Anchors.TopRight, new Vector2(-70, 328), new Vector2(110, 44), gm.musicGm), "music");
-        Icon(Ui.Hold(side, HornButton, "", Anchors.BottomRight, new Vector2(-370, -160), new Vector2(110, 70), gm.CarHornGmpress, gm.CarHornGmrelease,
-            UiTheme.ButtonMuted), "horn");
+        Icon(Small("MusicBtn", "", gm.musicGm), "music");
+        Icon(UiBuilder.Hold(side, HornButton, "", Anchors.BottomRight, new Vector2(-24 - 272, -24 - 72), new Vector2(104, 60), gm.CarHornGmpress,
+            gm.CarHornGmrelease, UiTheme.ButtonMuted), "horn");
     }
 
+    /// <summary>Speed and gear at the bottom centre, between the steering and the pedals.</summary>
     private static void BuildReadout(GameObject canvas)
     {
-        var panel = Ui.Image(canvas, "Speedo", new Color(0, 0, 0, 0.55f), Anchors.Bottom, new Vector2(0, -60), new Vector2(200, 90));
-        var speed = UiBuilder.Label(panel.GameObject, "SpeedText", "0", 44, Anchors.Center, new Vector2(-20, -8), new Vector2(120, 60), bold: true);
-        var gear = UiBuilder.Label(panel.GameObject, "GearText", "1", 34, Anchors.Right, new Vector2(-30, 0), new Vector2(50, 60), color: UiTheme.Accent, bold: true);
+        var panel = UiBuilder.Image(canvas, "Speedo", UiTheme.Backing, Anchors.Bottom, new Vector2(0, -24), new Vector2(190, 80));
+        panel.RaycastTarget = false;
+        var speed = UiBuilder.Label(panel.GameObject, "SpeedText", "0", 42, Anchors.Left, new Vector2(10, -6), new Vector2(100, 56),
+            TextAlignment.MiddleRight, bold: true);
+        UiBuilder.Label(panel.GameObject, "SpeedUnit", "km/h", 14, Anchors.BottomLeft, new Vector2(10, -4), new Vector2(100, 18),
+            TextAlignment.MiddleRight, Color.FromHex("#C9D1D9"));
+        UiBuilder.Label(panel.GameObject, "GearCaption", "GEAR", 12, Anchors.TopRight, new Vector2(-14, 8), new Vector2(52, 16),
+            color: Color.FromHex("#C9D1D9"));
+        var gear = UiBuilder.Label(panel.GameObject, "GearText", "1", 32, Anchors.Right, new Vector2(-14, 8), new Vector2(52, 44),
+            color: UiTheme.Accent, bold: true);
         var meter = speed.GameObject.AddComponent<SpeedoMeter>();
         meter.Gears = gear;
     }
 
+    /// <summary>The coin gains and losses, under the coins box for a moment.</summary>
     private static void BuildMessages(GameObject canvas, PlayMode_GameManger gm)
     {
-        gm.coinsplusmsg = UiBuilder.Label(canvas, "coinsplusmsg", "+20", 40, Anchors.Top, new Vector2(-380, 100), new Vector2(160, 50),
-            color: Color.FromHex("#2ECC71"), bold: true).GameObject;
-        gm.coinsminusmsg = UiBuilder.Label(canvas, "coinsminusmsg", "-20", 40, Anchors.Top, new Vector2(-380, 100), new Vector2(160, 50),
-            color: Color.FromHex("#E63946"), bold: true).GameObject;
-        gm.obj_pluscoins = Ui.Image(canvas, "obj_pluscoins", UiTheme.Accent, Anchors.Top, new Vector2(-470, 100), new Vector2(30, 30)).GameObject;
-        gm.obj_minuscoins = Ui.Image(canvas, "obj_minuscoins", UiTheme.ButtonMuted, Anchors.Top, new Vector2(-470, 100), new Vector2(30, 30)).GameObject;
+        var at = new Vector2(CoinsLeft + 36, Margin + TopBarHeight + 4);
+        gm.coinsplusmsg = UiBuilder.Label(canvas, "coinsplusmsg", "+20", 32, Anchors.TopLeft, at, new Vector2(120, 40),
+            TextAlignment.MiddleLeft, Color.FromHex("#2ECC71"), bold: true).GameObject;
+        gm.coinsminusmsg = UiBuilder.Label(canvas, "coinsminusmsg", "-20", 32, Anchors.TopLeft, at, new Vector2(120, 40),
+            TextAlignment.MiddleLeft, Color.FromHex("#E63946"), bold: true).GameObject;
+        var icon = new Vector2(CoinsLeft + 4, at.Y + 6);
+        var plus = UiBuilder.Image(canvas, "obj_pluscoins", UiTheme.Accent, Anchors.TopLeft, icon, new Vector2(28, 28));
+        plus.Sprite = new Sprite("coin");
+        gm.obj_pluscoins = plus.GameObject;
+        var minus = UiBuilder.Image(canvas, "obj_minuscoins", UiTheme.ButtonMuted, Anchors.TopLeft, icon, new Vector2(28, 28));
+        minus.Sprite = new Sprite("coin");
+        gm.obj_minuscoins = minus.GameObject;
         foreach (var m in new[] { gm.coinsplusmsg, gm.coinsminusmsg, gm.obj_pluscoins, gm.obj_minuscoins })
         {
             m.AddComponent<HideAfter>().Seconds = 1.5f;

@@ -20,13 +20,18 @@ public static class OnFootScreen
     /// <summary>Object name of the garage stand-in's start button.</summary>
     public const string GarageStart = "StartBtn";
 
+    /// <summary>Side of the square mini-map in the top-left corner, in reference units.</summary>
+    public const float MinimapSize = 180;
+
     /// <summary>Builds the on-foot panel; returns the panel that holds the buy buttons.</summary>
     public static GameObject Build(World world, PlayMode_GameManger gm)
     {
         var canvas = UiBuilder.Canvas(world, "ThirdPersonCanvas", sortOrder: 11);
-        var panel = Ui.Group(canvas, "thirdpersonpanel", active: false);
+        var panel = UiBuilder.Group(canvas, "thirdpersonpanel", active: false);
         gm.thirdpersonpanel = panel;
-        UiBuilder.Label(panel, "WalkHint", "WASD walk · mouse looks · E gets in", 18, Anchors.Bottom, new Vector2(0, -24), new Vector2(600, 30));
+        var walkHint = UiBuilder.Panel(panel, "WalkHintBacking", UiTheme.Backing, Anchors.Bottom, new Vector2(0, -20), new Vector2(420, 34));
+        walkHint.RaycastTarget = false;
+        UiBuilder.FillLabel(walkHint.GameObject, "WalkHint", "WASD walk · mouse looks · E gets in", 17);
 
         var getIn = UiBuilder.Button(panel, GetIn, "GET IN", Anchors.Right, new Vector2(-90, 40), new Vector2(150, 80), gm.driveplayercar_click);
         getIn.GameObject.SetActive(false);
@@ -67,22 +72,31 @@ public static class OnFootScreen
         gm.LoadingPanel = loading;
 
         var fps = UiBuilder.Canvas(world, "fpspanel", sortOrder: 50);
-        UiBuilder.Label(fps, "Fps", "", 16, Anchors.TopLeft, new Vector2(50, 110), new Vector2(100, 24)).GameObject.AddComponent<FpsCounter>();
+        UiBuilder.Label(fps, "Fps", "", 16, Anchors.Bottom, new Vector2(0, -110), new Vector2(100, 24)).GameObject.AddComponent<FpsCounter>();
         fps.SetActive(false);
         gm.fpspanel = fps;
 
+        // The mini-map owns the top-left corner; its hint hangs under it.
+        const float margin = DrivingScreen.Margin, size = MinimapSize;
         var map = UiBuilder.Canvas(world, "MinimapCanvas", sortOrder: 12);
-        var frame = UiBuilder.Panel(map, "Minimap", new Color(0.1f, 0.15f, 0.2f, 0.8f), Anchors.BottomLeft, new Vector2(130, -300), new Vector2(200, 200));
+        var border = UiBuilder.Panel(map, "MinimapBorder", Color.FromHex("#E9EEF2"), Anchors.TopLeft, new Vector2(margin - 3, margin - 3),
+            new Vector2(size + 6, size + 6));
+        border.RaycastTarget = false;
+        var frame = UiBuilder.Panel(map, "Minimap", Color.FromHex("#3A4750"), Anchors.TopLeft, new Vector2(margin, margin), new Vector2(size, size));
         frame.Rect.ClipChildren = true;
         var image = frame.GameObject.CreateChild("MapImage");
-        image.AddComponent<UiRect>().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(200, 200));
+        image.AddComponent<UiRect>().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(size, size));
         var view = frame.GameObject.AddComponent<MinimapView>();
+        view.frameSize = new Vector2(size, size);
         view.map = image.AddComponent<Image>();
         view.map.RaycastTarget = false;
-        var marker = UiBuilder.Panel(frame.GameObject, "Marker", UiTheme.Accent, Anchors.Center, Vector2.Zero, new Vector2(12, 12));
+        var marker = UiBuilder.Panel(frame.GameObject, "Marker", Color.FromHex("#111111"), Anchors.Center, Vector2.Zero, new Vector2(16, 16));
         marker.RaycastTarget = false;
-        var hint = UiBuilder.Panel(map, "minimapTutr_Zoomin_panel", UiTheme.Dim, Anchors.BottomLeft, new Vector2(330, -300), new Vector2(200, 60));
-        UiBuilder.FillLabel(hint.GameObject, "Text", "Follow the line", 18);
+        UiBuilder.Panel(marker.GameObject, "MarkerDot", UiTheme.Accent, Anchors.Center, Vector2.Zero, new Vector2(10, 10)).RaycastTarget = false;
+        var hint = UiBuilder.Panel(map, "minimapTutr_Zoomin_panel", UiTheme.Backing, Anchors.TopLeft, new Vector2(margin - 3, margin + size + 8),
+            new Vector2(size + 6, 32));
+        hint.RaycastTarget = false;
+        UiBuilder.FillLabel(hint.GameObject, "Text", "Follow the line", 16, bold: true);
         gm.minimapTutr_Zoomin_panel = hint.GameObject;
         gm.MinimapCanvas = map;
     }

@@ -94,6 +94,22 @@ public static class PlaySceneContent
         OnFootScreen.BuildOverlays(world, gm);
         gm.CustomizationObjects = [OnFootScreen.BuildGarageStandIn(world, gm)];
         OutcomePanels.Build(world, gm);
+        FitJobScreenToHud(gm);
+    }
+
+    /// <summary>
+    /// Moves the job screen's pause button to the end of the top bar and the fuel-stations note under
+    /// the fuel bar, so the mini-map keeps the top-left corner to itself.
+    /// </summary>
+    private static void FitJobScreenToHud(PlayMode_GameManger gm)
+    {
+        const float margin = DrivingScreen.Margin;
+        if (gm.fuelpanel?.Transform.Parent?.Find(OutcomePanels.PauseButton)?.GameObject.GetComponent<UiRect>() is { } pause)
+            pause.Place(Anchors.TopRight, new Vector2(-margin, margin), new Vector2(56, DrivingScreen.TopBarHeight));
+        if (gm.fuelpanel?.GetComponent<UiRect>() is { } fuel && gm.fuelbarimg?.Transform.Parent?.GameObject.GetComponent<UiRect>() is { } bar)
+        {
+            fuel.Place(Anchors.TopLeft, new Vector2(bar.AnchoredPosition.X, margin + DrivingScreen.TopBarHeight + 42), new Vector2(bar.SizeDelta.X, 28));
+        }
     }
 
     /// <summary>Parked city cars at the given spawn points, moved to the kerb.</summary>
