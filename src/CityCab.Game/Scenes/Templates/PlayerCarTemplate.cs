@@ -54,8 +54,10 @@ public static partial class PlayerCarTemplate
         player.rb = body;
         player.Sportscar = sports;
         player.carallparts = [shell, cabin];
-        player.Cam_Distancefromcar = 5.5f + size.Z * 0.2f;
-        player.Cam_Heightfromcar = 1.6f + size.Y;
+        // Far and high enough that the car sits in the lower middle with the road ahead in view.
+        player.Cam_Distancefromcar = 9.5f + size.Z * 0.35f;
+        player.Cam_Heightfromcar = 3.4f + size.Y;
+        player.tpsPitch = 10f;
 
         var seat = new Vector3(-0.4f, 0.05f, 0.15f);
         player.leftcomponent = Side(root, "LeftSide", -1, size, seat, LeftDoorName, paint);
@@ -98,6 +100,8 @@ public static partial class PlayerCarTemplate
         player.AiHorn = horn;
 
         AddTaxiParts(root, player);
+        // The chauffeur starts seated at the wheel, hidden under the driver avatar, until a door call wakes him.
+        player.PdriverScrpt?.GetComponent<Animator>()?.SetInteger("Value", 1);
     }
 
     /// <summary>One side: the holder with its handle trigger (also the stand point), door leaf and seat.</summary>
