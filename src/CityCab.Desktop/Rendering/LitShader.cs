@@ -73,6 +73,43 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Merged static geometry is already in world space with unit normals, untextured and without
+    // emission: its variant skips the model transform and hands one colour to the pixel stage, and
+    // takes the fog depth from the pixel's w (the eye depth under a perspective projection).
+    private const string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 fragShade;
+        void main()
+        {
+            float diffuse = max(dot(vertexNormal, -lightDir), 0.0);
+            vec3 lit = ambientColor * (0.8 + 0.2 * vertexNormal.y) + lightColor * diffuse;
+            vec4 base = colDiffuse * vertexColor;
+            fragShade = vec4(base.rgb * lit, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MergedFragment = """
+        #version 330
+        in vec4 fragShade;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((1.0 / gl_FragCoord.w - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(fragShade.rgb, fogColor, fog * fog * (3.0 - 2.0 * fog)), fragShade.a);
+        }
+        """;
+
     private static string Vertex(bool instanced) =>
         "#version 330\n" + (instanced ? "#define INSTANCED\nin mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + VertexBody;
 
@@ -80,12 +117,17 @@ internal sealed class LitShader : IDisposable
 
     private readonly Variant single;
     private readonly Variant instanced;
+    private readonly Variant merged;
 
     public LitShader()
     {
         single = new Variant(Raylib.LoadShaderFromMemory(Vertex(false), Fragment(false)), instancedModel: false);
         instanced = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(true)), instancedModel: true);
+        merged = new Variant(Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment), instancedModel: false);
     }
+
+    /// <summary>Material that draws merged static geometry (world-space, untextured, drawn with the identity transform).</summary>
+    public Material Merged => merged.Material;
 
     /// <summary>Material that draws single untextured meshes (merged statics, ribbons).</summary>
     public Material Single => single.Material;
@@ -93,26 +135,30 @@ internal sealed class LitShader : IDisposable
     /// <summary>Material that draws textured instances.</summary>
     public Material Instanced => instanced.Material;
 
-    public bool IsValid => Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader);
+    public bool IsValid =>
+        Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader) && Raylib.IsShaderValid(merged.Material.Shader);
 
     /// <summary>Sets the light, fog and eye for this frame.</summary>
     public void SetFrame(in FrameLighting f)
     {
         single.SetFrame(f);
         instanced.SetFrame(f);
+        merged.SetFrame(f);
     }
 
     /// <summary>Sets the per-material surface: colour, emission, unlit flag and texture transform.</summary>
     public unsafe void SetSurface(Material material, in Surface s)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
-        (material.Shader.Id == single.Material.Shader.Id ? single : instanced).SetSurface(s);
+        var id = material.Shader.Id;
+        (id == single.Material.Shader.Id ? single : id == merged.Material.Shader.Id ? merged : instanced).SetSurface(s);
     }
 
     public void Dispose()
     {
         single.Dispose();
         instanced.Dispose();
+        merged.Dispose();
     }
 
     private sealed unsafe class Variant : IDisposable

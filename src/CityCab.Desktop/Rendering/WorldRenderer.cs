@@ -129,7 +129,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawStatics(ViewVolume volume, float far, float pixelsPerMetre)
     {
         statics.Sync(staticList);
-        var material = shader.Single;
+        var material = shader.Merged;
         shader.SetSurface(material, new Surface(Raylib_cs.Color.White, Vector4.Zero, Surface.IdentityUv));
         // Near chunks first, so that the depth test spares the shading of what they hide.
         visibleChunks.Clear();

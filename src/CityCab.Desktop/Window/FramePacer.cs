@@ -52,12 +52,14 @@ internal sealed class FramePacer
         Frames++;
         if (Frames > WarmUpFrames && steady)
         {
-            if (measuredSince < 0) measuredSince = frameStart;
             workTotal += now - frameStart;
             measured++;
         }
         if (!steady) return;
-        nextDue = double.IsNaN(nextDue) || now - nextDue > StallLimit ? now : nextDue + period;
+        // The measured beat starts fresh after the warm-up, so slow first frames leave no debt to make up.
+        bool restart = double.IsNaN(nextDue) || now - nextDue > StallLimit || Frames == WarmUpFrames;
+        nextDue = restart ? now : nextDue + period;
+        if (Frames == WarmUpFrames) measuredSince = now;
         WaitUntil(nextDue);
         if (measuredSince >= 0) measuredUntil = Now;
     }
