@@ -104,6 +104,7 @@ public sealed partial class PlayMode_GameManger
         TotalC = before;
         coinsValue = coinsValue + Trafficlight_coins + LevelReward;
         Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        SetText(coinstxt, Num(coinsValue));
 
         Invoke(nameof(Complete), 5f);
         if (car is not null) car.cleared = true;
@@ -124,6 +125,7 @@ public sealed partial class PlayMode_GameManger
         TotalC = before;
         coinsValue += LevelReward;
         Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        SetText(coinstxt, Num(coinsValue));
         Invoke(nameof(Complete), 0.5f);
         if (CurrentCar is not null) CurrentCar.cleared = true;
         Log.Info($"level cleared: {modename} rescue {Num(LevelNumberForEvents())}");

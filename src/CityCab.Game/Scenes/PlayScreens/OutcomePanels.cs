@@ -27,13 +27,14 @@ public static class OutcomePanels
     public static void Build(World world, PlayMode_GameManger gm)
     {
         gm.GameObject.AddComponent<CityJobsBinder>();
-        BuildJobScreen(world, gm);
-        BuildOutcomeScreen(world, gm);
+        var pauseButton = BuildJobScreen(world, gm);
+        BuildOutcomeScreen(world, gm, pauseButton);
     }
 
     // ---- during the job ----
 
-    private static void BuildJobScreen(World world, PlayMode_GameManger gm)
+    /// <summary>Builds the job screen; returns the pause button.</summary>
+    private static GameObject BuildJobScreen(World world, PlayMode_GameManger gm)
     {
         var canvas = UiBuilder.Canvas(world, "JobCanvas", sortOrder: 20);
 
@@ -71,11 +72,14 @@ public static class OutcomePanels
         gm.rewardadfailedpanel = failedVideo;
         gm.Rewardfailedinfotxt = failedVideo.GetComponentInChildren<Text>(true);
 
-        UiBuilder.Button(canvas, PauseButton, "II", Anchors.TopLeft, new Vector2(360, 40), new Vector2(56, 50), gm.Pause, UiTheme.ButtonMuted);
+        // While paused the pause button hides, so the same key resumes.
+        var pause = UiBuilder.Button(canvas, PauseButton, "II", Anchors.TopLeft, new Vector2(360, 40), new Vector2(56, 50), gm.Pause, UiTheme.ButtonMuted);
+        pause.OnClick.AddListener(() => pause.GameObject.SetActive(false));
 
         BuildFuelDialogs(canvas, gm);
         BuildDamageDialog(canvas, gm);
         BindServiceButtons(gm);
+        return pause.GameObject;
     }
 
     /// <summary>A centred message strip; with <paramref name="hideAfter"/> above 0 it hides itself after that many seconds.</summary>
@@ -159,7 +163,7 @@ public static class OutcomePanels
 
     // ---- the level's end ----
 
-    private static void BuildOutcomeScreen(World world, PlayMode_GameManger gm)
+    private static void BuildOutcomeScreen(World world, PlayMode_GameManger gm, GameObject pauseButton)
     {
         var canvas = UiBuilder.Canvas(world, "OutcomeCanvas", sortOrder: 30);
 
@@ -175,6 +179,9 @@ public static class OutcomePanels
         gm.trafficlightcoinsTxt = UiBuilder.Label(cleared, "trafficlightcoinsTxt", "0", 26, Anchors.Top, new Vector2(0, 240), new Vector2(120, 34),
             color: UiTheme.Accent, bold: true);
         gm.redlighttext = UiBuilder.Label(cleared, "redlighttext", "0", 26, Anchors.Top, new Vector2(130, 240), new Vector2(100, 34), color: Bad, bold: true);
+        UiBuilder.Label(cleared, "GreenCaption", "on green", 15, Anchors.Top, new Vector2(-130, 268), new Vector2(120, 22));
+        UiBuilder.Label(cleared, "CoinsCaption", "coins", 15, Anchors.Top, new Vector2(0, 268), new Vector2(120, 22));
+        UiBuilder.Label(cleared, "RedCaption", "on red", 15, Anchors.Top, new Vector2(130, 268), new Vector2(120, 22));
         gm.Nextbtn = UiBuilder.Button(cleared, NextButton, "NEXT", Anchors.Bottom, new Vector2(150, -60), new Vector2(180, 64), gm.NextLevel, Good).GameObject;
         UiBuilder.Button(cleared, RestartButton, "RESTART", Anchors.Bottom, new Vector2(-60, -60), new Vector2(180, 64), gm.RestartFunction);
         UiBuilder.Button(cleared, HomeButton, "HOME", Anchors.Bottom, new Vector2(-250, -60), new Vector2(140, 64), gm.MainMenu, UiTheme.ButtonMuted);
@@ -196,7 +203,8 @@ public static class OutcomePanels
         gm.failed_Panel = failed.Transform.Parent!.GameObject;
 
         var pause = Dialog(canvas, "Pause_Panel", "PAUSED", UiTheme.Accent, 300);
-        UiBuilder.Button(pause, ResumeButton, "RESUME", Anchors.Bottom, new Vector2(-170, -60), new Vector2(160, 64), gm.Resume, Good);
+        var resume = UiBuilder.Button(pause, ResumeButton, "RESUME", Anchors.Bottom, new Vector2(-170, -60), new Vector2(160, 64), gm.Resume, Good);
+        resume.OnClick.AddListener(() => pauseButton.SetActive(true));
         UiBuilder.Button(pause, "pauserestartbtn", "RESTART", Anchors.Bottom, new Vector2(0, -60), new Vector2(160, 64), gm.RestartFunction);
         UiBuilder.Button(pause, "pausehomebtn", "HOME", Anchors.Bottom, new Vector2(170, -60), new Vector2(160, 64), gm.MainMenu, UiTheme.ButtonMuted);
         gm.Pause_Panel = pause.Transform.Parent!.GameObject;
