@@ -79,8 +79,10 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         Assert.Equal(1000 + 2 * gm.Trafficlight_coins, day.Host.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
-    [Fact]
-    public void SecondSeries_TwoPassengersInOneLevel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SecondSeries_TwoPassengersInOneLevel(bool manualDoors)
     {
         using var day = new DayJobHost(save =>
         {
@@ -92,7 +94,7 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
             save.SetFloat(PrefKeys.FuelCar(0), 500);
             save.SetFloat(PrefKeys.HealthCar(0), 500);
         });
-        var pilot = Play.Autopilot.Autopilot.Attach(day.World);
+        var pilot = Play.Autopilot.Autopilot.Attach(day.World, manualDoors);
         pilot.PressNext = false;
         day.Start(seconds: 3f);
         var gm = day.Gm;
