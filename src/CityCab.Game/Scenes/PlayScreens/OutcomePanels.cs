@@ -46,11 +46,11 @@ public static class OutcomePanels
             (new Vector2(480, 250), new Vector2(420, 3)), (new Vector2(800, 470), new Vector2(380, 3)),
             (new Vector2(540, 470), new Vector2(3, 300)), (new Vector2(760, 230), new Vector2(3, 260)),
         })
-            Ui.Image(crack, "Crack", new Color(1, 1, 1, 0.55f), Anchors.TopLeft, pos, size).RaycastTarget = false;
+            UiBuilder.Image(crack, "Crack", new Color(1, 1, 1, 0.55f), Anchors.TopLeft, pos, size).RaycastTarget = false;
         crack.SetActive(false);
         gm.Crackpanel = crack;
 
-        var doors = Ui.Group(canvas, "Psngrdoor_OpenBtn", active: false);
+        var doors = UiBuilder.Group(canvas, "Psngrdoor_OpenBtn", active: false);
         var hint = UiBuilder.Panel(doors, "doorbtnObj", new Color(1f, 0.85f, 0.1f, 0.35f), Anchors.Right, new Vector2(-150, 60), new Vector2(270, 220));
         hint.RaycastTarget = false;
         hint.GameObject.SetActive(false);
@@ -104,7 +104,7 @@ public static class OutcomePanels
 
         var options = UiBuilder.Panel(canvas, "Fuel_Panel_Options", UiTheme.Dialog, Anchors.Center, Vector2.Zero, new Vector2(520, 330));
         UiBuilder.Label(options.GameObject, "Title", "FUEL STATION", 30, Anchors.Top, new Vector2(0, 34), new Vector2(400, 40), bold: true);
-        var tank = Ui.Image(options.GameObject, "TankTrack", new Color(0, 0, 0, 0.5f), Anchors.Top, new Vector2(0, 90), new Vector2(400, 30));
+        var tank = UiBuilder.Image(options.GameObject, "TankTrack", new Color(0, 0, 0, 0.5f), Anchors.Top, new Vector2(0, 90), new Vector2(400, 30));
         var fill = tank.GameObject.CreateChild("feulimg");
         fill.AddComponent<UiRect>().Stretch(3);
         gm.feulimg = fill.AddComponent<Image>();
