@@ -75,4 +75,29 @@ public class PickupTests
         Assert.True(s.Gm.PickPoints[1].ActiveSelf);
         Assert.False(s.Gm.PickPoints[2].ActiveSelf);
     }
+
+    [Fact]
+    public void SecondSeries_SecondPointTakesNoJob_UntilTheCarWasMoreThanFiveFromTheFirst()
+    {
+        var pts = new[] { new Vector3(40, 0, 20), new Vector3(44.5f, 0, 20), new Vector3(200, 0, 20) };
+        using var s = JobScene.Start(p => p.SetInt(PrefKeys.LevelClearedMode1, 36), points: pts);
+        s.Run(2.5f);
+        s.Teleport(pts[0]);
+        s.Run(0.3f);
+        Assert.Equal(1, s.Car.jobpicked);
+        Assert.Equal(0, s.Car.jobno);
+
+        s.Car.AllpointsOnEmergency();
+        s.Car.movement = false;
+        s.Teleport(new Vector3(44, 0, 20));
+        s.Run(0.5f);
+        Assert.True(s.Car.movement, "the close-up and the walk start");
+        Assert.Equal(1, s.Car.jobpicked);
+        Assert.Equal(0, s.Car.jobno);
+
+        s.Teleport(new Vector3(48, 0, 20));
+        s.Run(0.5f);
+        Assert.Equal(2, s.Car.jobpicked);
+        Assert.Equal(1, s.Car.jobno);
+    }
 }
