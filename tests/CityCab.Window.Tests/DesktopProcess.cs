@@ -17,7 +17,8 @@ public static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Error);
 
     /// <summary>Runs the game with arguments, optionally under xvfb-run, with the display variables as given.</summary>
-    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool removeDisplay = false, int timeoutSeconds = 180)
+    public static Result Run(IEnumerable<string> gameArgs, bool underXvfb, bool removeDisplay = false, int timeoutSeconds = 180,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(underXvfb ? XvfbRun! : dotnet)
@@ -32,6 +33,7 @@ public static class DesktopProcess
         }
         start.ArgumentList.Add(Assembly);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (removeDisplay)
         {
             start.Environment.Remove("DISPLAY");

@@ -59,6 +59,50 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>
+    /// The city viewer seen straight down from the pose given in the environment: the merged static
+    /// city must fill the middle of the picture (sky colour there means it was culled or not drawn),
+    /// and the exit report names the frame phases.
+    /// </summary>
+    [Fact]
+    public void CityViewer_FromAPoseAbove_DrawsTheWholeCityUnderTheCamera()
+    {
+        if (DesktopProcess.XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri)");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("citycab-window-city-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "city.png");
+            var result = DesktopProcess.Run(
+                new[] { "--scene", "evironment", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data") },
+                underXvfb: true, environment: new Dictionary<string, string> { ["CITYCAB_CAMERA_POSE"] = "0 400 0 90 0" });
+            output.WriteLine(result.Output);
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
+            Assert.Contains("frame ms (median): step", result.Output);
+
+            var image = PngImage.Read(shot);
+            var sky = CityCab.Game.City.CityPalette.Day.Sky;
+            int skyPixels = 0, samples = 0;
+            // The middle third of the picture lies over the city from 400 m up.
+            for (int y = image.Height / 3; y < image.Height * 2 / 3; y += 8)
+                for (int x = image.Width / 3; x < image.Width * 2 / 3; x += 8)
+                {
+                    var (r, g, b) = image.Pixel(x, y);
+                    samples++;
+                    if (Near(r, sky.R) && Near(g, sky.G) && Near(b, sky.B)) skyPixels++;
+                }
+            Assert.True(skyPixels * 20 < samples, $"{skyPixels} of {samples} samples under the camera show the sky");
+            Assert.True(DistinctColours(image) >= 50, $"only {DistinctColours(image)} distinct colours: not a picture of the city");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void WithoutADisplay_TheWindowRefusesWithAHint()
     {

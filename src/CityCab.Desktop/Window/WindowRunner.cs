@@ -38,6 +38,7 @@ public static class WindowRunner
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             using var frame = new DesktopFrame(session);
             session.Start();
+            CameraPose.ApplyFromEnvironment(session.World);
             var pacer = new FramePacer(rate > 0 ? rate : 60);
             var profile = frame.Profile;
             while (!Raylib.WindowShouldClose())
