@@ -24,6 +24,7 @@ public sealed class DoorLeafPose : Behaviour
         if (!Door.Exists() || !Door!.Enabled) return;
         int v = Door.GetInteger(Parameter);
         float wanted = v is 1 or 2 ? OpenAngle : 0;
+        if (wanted == angle) return;
         float step = Speed * Time.DeltaTime;
         angle = MathF.Abs(wanted - angle) <= step ? wanted : angle + MathF.Sign(wanted - angle) * step;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
@@ -55,6 +56,7 @@ public sealed class RaisePose : Behaviour
         bool up = BoolParameter.Length > 0 ? Anim.GetBool(BoolParameter) : Anim.GetInteger(IntParameter) == 1;
         bool down = BoolParameter.Length > 0 ? !up : Anim.GetInteger(IntParameter) == 2;
         float wanted = up ? Height : down ? 0 : lift;
+        if (wanted == lift) return;
         float step = Speed * Time.DeltaTime;
         lift = MathF.Abs(wanted - lift) <= step ? wanted : lift + MathF.Sign(wanted - lift) * step;
         Transform.LocalPosition = rest.Value + new Vector3(0, lift, 0);
@@ -78,6 +80,7 @@ public sealed class FigurePose : Behaviour
 
     private Vector3 restPosition, restScale;
     private Transform? restOf;
+    private int? posedValue;
 
     protected override void LateUpdate()
     {
@@ -87,10 +90,13 @@ public sealed class FigurePose : Behaviour
         if (restOf != Body)
         {
             restOf = Body;
+            posedValue = null;
             restPosition = Body.LocalPosition;
             restScale = Body.LocalScale;
         }
         int v = Anim!.GetInteger("Value");
+        if (v == posedValue) return;
+        posedValue = v;
         Body.GameObject.SetActive(v != HiddenValue);
         bool seated = Array.IndexOf(SeatedValues, v) >= 0;
         Body.LocalPosition = seated ? restPosition * 0.55f : restPosition;
