@@ -1,0 +1,52 @@
+using System.Numerics;
+using CityCab.Engine;
+using CityCab.Game.Startup;
+using CityCab.Game.Tests.LevelPlay;
+using Xunit.Abstractions;
+
+namespace CityCab.Game.Tests.Stations;
+
+[Collection("Game")]
+public sealed class LandingTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void HardLandings_SwingTheDoors_TheSecondClosesWithoutThePause()
+    {
+        using var day = new DayJobHost(p =>
+        {
+            p.SetInt(PrefKeys.PersonSetInCar, 1);
+            p.SetInt(PrefKeys.GetCarInitial, 1);
+            p.SetFloat(PrefKeys.FuelCar(0), 500);
+            p.SetFloat(PrefKeys.HealthCar(0), 500);
+        });
+        day.Start(seconds: 6f);
+        var gm = day.Gm;
+        var car = gm.playerScript!;
+        var door = car.RightDoor_Hitopen!.Transform;
+
+        List<float> Jump()
+        {
+            car.rb!.IsKinematic = false;
+            car.Transform.Position += new Vector3(0, 6, 0);
+            car.rb.Velocity = car.Transform.Forward * 12;
+            Assert.True(day.Host.RunUntil(() => car.landcardooropen, 1), "airborne fast");
+            Assert.True(day.Host.RunUntil(() => !car.landcardooropen, 4), "landed");
+            var angles = new List<float>();
+            for (int i = 0; i < 16; i++)
+            {
+                day.Host.Run(0.25f);
+                angles.Add(Euler.Signed(door.LocalEulerAngles.Y));
+            }
+            output.WriteLine(string.Join(" ", angles.Select(a => a.ToString("F1"))));
+            return angles;
+        }
+
+        var first = Jump();
+        Assert.True(first.Min() < -30, "the right door swings open");
+        Assert.Equal(0, first[^1], 1);
+        var second = Jump();
+        // Half a second after landing the first swing is still wide open; the second is already closing.
+        Assert.True(second[1] > first[1] + 5, $"second closes sooner ({second[1]} against {first[1]})");
+        Assert.Equal(0, second[^1], 1);
+    }
+}
