@@ -2,12 +2,11 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Game.Startup;
 using CityCab.Game.Tests.LevelPlay;
-using Xunit.Abstractions;
 
 namespace CityCab.Game.Tests.Stations;
 
 [Collection("Game")]
-public sealed class LandingTests(ITestOutputHelper output)
+public sealed class LandingTests
 {
     [Fact]
     public void HardLandings_SwingTheDoors_TheSecondClosesWithoutThePause()
@@ -37,7 +36,6 @@ public sealed class LandingTests(ITestOutputHelper output)
                 day.Host.Run(0.25f);
                 angles.Add(Euler.Signed(door.LocalEulerAngles.Y));
             }
-            output.WriteLine(string.Join(" ", angles.Select(a => a.ToString("F1"))));
             return angles;
         }
 
