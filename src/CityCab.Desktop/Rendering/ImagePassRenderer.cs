@@ -6,7 +6,8 @@ namespace CityCab.Desktop.Rendering;
 
 /// <summary>
 /// A camera's image pass: the world is drawn into an off-screen image, which is then drawn to the
-/// view through a small grading shader (tint, saturation, contrast, brightness).
+/// view through a small grading shader (tint, saturation, contrast, brightness). A lowered render
+/// resolution uses the same path with a neutral pass, scaling the image up.
 /// </summary>
 internal sealed class ImagePassRenderer : IDisposable
 {
@@ -47,6 +48,8 @@ internal sealed class ImagePassRenderer : IDisposable
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+            // Smooth when a smaller image is scaled up to the window.
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(RenderMath.ToRaylib(background with { A = 1 }));

@@ -67,9 +67,12 @@ internal sealed class DesktopFrame : IDisposable
         if (camera is not null && Renderer.Ready)
         {
             var pass = camera.ImagePass is { Enabled: true } p ? p : null;
-            if (pass is not null) imagePass.Begin(width, height, camera.BackgroundColor);
-            Renderer.Draw(world, camera, width, height);
-            if (pass is not null) imagePass.End(pass, new Rectangle(0, 0, width, height));
+            var (rw, rh) = RenderSize(width, height);
+            // The world goes through an off-screen image when it is graded or drawn smaller than the window.
+            bool offscreen = pass is not null || rw != width || rh != height;
+            if (offscreen) imagePass.Begin(rw, rh, camera.BackgroundColor);
+            Renderer.Draw(world, camera, rw, rh);
+            if (offscreen) imagePass.End(pass ?? NeutralPass, new Rectangle(0, 0, width, height));
         }
         Profile.End(FramePhase.World);
         ui.Draw(world, Raylib.GetTime());
@@ -78,6 +81,21 @@ internal sealed class DesktopFrame : IDisposable
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
         Raylib.EndDrawing();
         Profile.End(FramePhase.Present);
+    }
+
+    private static readonly ImagePass NeutralPass = new();
+
+    /// <summary>
+    /// The size the world is drawn at: the window's, or smaller when the game lowered the render
+    /// resolution (the same fraction of the window as of the device screen); the image is scaled up.
+    /// </summary>
+    private (int Width, int Height) RenderSize(int width, int height)
+    {
+        var world = session.World;
+        if (world.App.RenderResolution is not { } res || world.Device.ScreenWidth <= 0) return (width, height);
+        float fraction = Math.Clamp(res.Width / (float)world.Device.ScreenWidth, 0.1f, 1f);
+        if (fraction >= 0.999f) return (width, height);
+        return (Math.Max(1, (int)MathF.Round(width * fraction)), Math.Max(1, (int)MathF.Round(height * fraction)));
     }
 
     private void SyncScreenSize() =>
