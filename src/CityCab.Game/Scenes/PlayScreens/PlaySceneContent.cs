@@ -33,18 +33,6 @@ public static class PlaySceneContent
         var geo = layout.Geometry;
         ground.Transform.Position = new Vector3(0, -1, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(geo.Width + 200, 2, geo.Depth + 200);
-
-        // The start yard's own floor: the city's ground is hidden until the drive begins.
-        var tiles = layout.Map.TilesOf(k => k == TileKind.StartArea).Select(t => geo.TileCenter(t.Col, t.Row)).ToList();
-        if (tiles.Count == 0) return;
-        var min = new Vector3(tiles.Min(t => t.X), 0, tiles.Min(t => t.Z)) - new Vector3(geo.Half, 0, geo.Half);
-        var max = new Vector3(tiles.Max(t => t.X), 0, tiles.Max(t => t.Z)) + new Vector3(geo.Half, 0, geo.Half);
-        var yard = world.CreateObject("StartYardFloor");
-        yard.Transform.Position = (min + max) / 2 + new Vector3(0, -0.01f, 0);
-        yard.Transform.LocalScale = new Vector3(max.X - min.X, 0.02f, max.Z - min.Z);
-        var floor = yard.AddComponent<MeshRenderer>();
-        floor.SharedMaterial = new Material("StartYard", Color.FromHex("#9AA5A0"));
-        floor.IsStatic = true;
     }
 
     /// <summary>The driving camera (chase camera with a smooth follow for the car look) and the on-foot orbit camera.</summary>

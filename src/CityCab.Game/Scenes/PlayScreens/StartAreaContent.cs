@@ -25,6 +25,7 @@ public static class StartAreaContent
     /// <summary>Spawn points, the start area's parking places with their signs, the avatar's place, the arrows and the gate.</summary>
     public static void Build(World world, PlayMode_GameManger gm, CityLayout layout)
     {
+        StartYardScenery.Build(world, layout);
         var spawns = world.CreateObject("SpawnPoints");
         gm.spawnPoint = PlaceBuilder.Spawns(layout, spawns);
 
@@ -144,15 +145,30 @@ internal static class StartSign
         box.Size = new Vector3(6f, 3f, 7f);
         box.Center = new Vector3(0, 1.5f, 0);
 
+        // A board on a post behind the car: its frame turns red or green with the lock, the plate
+        // in it names the car and its price.
+        var post = PlayerCarTemplate.Part(volume, "SignPost", new Vector3(0, 1.15f, -3.25f), new Vector3(0.16f, 2.3f, 0.16f), Color.FromHex("#3D4A55"),
+            Shape.Cylinder);
+        post.GetComponent<MeshRenderer>()!.IsStatic = true;
         var sign = volume.CreateChild("Sign");
-        sign.Transform.LocalPosition = new Vector3(0, 3f, -3.2f);
-        sign.Transform.LocalScale = new Vector3(2.2f, 0.6f, 0.1f);
+        sign.Transform.LocalPosition = new Vector3(0, 2.95f, -3.2f);
+        sign.Transform.LocalScale = new Vector3(3.2f, 1.4f, 0.12f);
         sign.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sign" + number, Color.White) { Unlit = true };
         var label = sign.CreateChild("lockedInfo").AddComponent<Text>();
+        var plate = sign.CreateChild("Plate");
+        plate.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
+        plate.Transform.LocalScale = new Vector3(0.9f, 0.78f, 0.4f);
+        var plateRenderer = plate.AddComponent<MeshRenderer>();
+        plateRenderer.SharedMaterial = new Material("SignPlate" + number, Color.White) { Unlit = true };
+        var writing = plate.AddComponent<SignPlate>();
+        writing.plate = plateRenderer;
+        writing.state = label;
+        writing.carName = car.Name;
+        writing.price = car.Price;
 
         var glow = PlayerCarTemplate.Part(volume, "particles", new Vector3(0, 0.03f, 0), new Vector3(4.5f, 0.04f, 6f), new Color(0.2f, 1f, 0.4f, 0.5f),
             Shape.Cylinder);
-        var padlock = PlayerCarTemplate.Part(volume, "Padlock", new Vector3(0, 2.4f, 0), new Vector3(0.6f, 0.7f, 0.3f), Color.FromHex("#FFD166"));
+        var padlock = Padlock(volume);
 
         var info = volume.AddComponent<CarInfoScript>();
         info.lockedInfo = label;
@@ -168,5 +184,53 @@ internal static class StartSign
         buy.GameObject.SetActive(false);
         info.CarBuybtn = buy.GameObject;
         return info;
+    }
+
+    /// <summary>A padlock over the car's roof: a gold body under a grey shackle.</summary>
+    private static GameObject Padlock(GameObject volume)
+    {
+        var padlock = volume.CreateChild("Padlock");
+        padlock.Transform.LocalPosition = new Vector3(0, 2.4f, 0);
+        var gold = Color.FromHex("#FFC43D");
+        var steel = Color.FromHex("#B8C0C8");
+        PlayerCarTemplate.Part(padlock, "LockBody", new Vector3(0, -0.12f, 0), new Vector3(0.62f, 0.5f, 0.22f), gold);
+        PlayerCarTemplate.Part(padlock, "Keyhole", new Vector3(0, -0.14f, 0.12f), new Vector3(0.1f, 0.18f, 0.04f), Color.FromHex("#3D2B1F"));
+        PlayerCarTemplate.Part(padlock, "ShackleLeft", new Vector3(-0.2f, 0.25f, 0), new Vector3(0.09f, 0.3f, 0.09f), steel);
+        PlayerCarTemplate.Part(padlock, "ShackleRight", new Vector3(0.2f, 0.25f, 0), new Vector3(0.09f, 0.3f, 0.09f), steel);
+        PlayerCarTemplate.Part(padlock, "ShackleTop", new Vector3(0, 0.42f, 0), new Vector3(0.49f, 0.09f, 0.09f), steel);
+        return padlock;
+    }
+}
+
+/// <summary>
+/// Writes a start-area sign's plate: the car's name over its price while locked, or "OWNED" once
+/// bought, redrawn whenever the sign's state text changes.
+/// </summary>
+public sealed class SignPlate : Behaviour
+{
+    /// <summary>Pixel size of the plate's texture.</summary>
+    public const int Width = 128, Height = 52;
+
+    public MeshRenderer? plate;
+
+    /// <summary>The sign's state text ("locked" or "Unlocked"), set by the car's sign script.</summary>
+    public Text? state;
+
+    public string carName = "";
+    public int price;
+
+    private string? shown;
+
+    protected override void LateUpdate()
+    {
+        if (plate is null) return;
+        string now = state?.Value ?? "";
+        if (now == shown) return;
+        shown = now;
+        bool locked = !string.Equals(now, "Unlocked", StringComparison.OrdinalIgnoreCase);
+        string second = !locked ? "OWNED" : price == 0 ? "FREE" : price.ToString(CultureInfo.InvariantCulture);
+        var ink = locked ? Color.FromHex("#B3261E") : Color.FromHex("#1E7B34");
+        plate.SharedMaterial.MainTexture = PixelFont.RenderForBoxFace("plate-" + carName + "-" + second, Width, Height, Color.FromHex("#F7F5EE"),
+            (carName, 4, 2, Color.FromHex("#1B263B")), (second, 25, 3, ink));
     }
 }
