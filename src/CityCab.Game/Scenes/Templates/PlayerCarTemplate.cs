@@ -60,8 +60,9 @@ public static partial class PlayerCarTemplate
         player.tpsPitch = 10f;
 
         var seat = new Vector3(-0.4f, 0.05f, 0.15f);
-        player.leftcomponent = Side(root, "LeftSide", -1, size, seat, LeftDoorName, paint);
-        player.rightcomponent = Side(root, "RightSide", 1, size, seat, RightDoorName, paint);
+        player.leftcomponent = Side(root, "LeftSide", -1, layout, seat, LeftDoorName, paint);
+        player.rightcomponent = Side(root, "RightSide", 1, layout, seat, RightDoorName, paint);
+        RoofSign(root, layout.BodyCenter.Y + size.Y / 2 + 0.5f, -0.1f);
 
         var cover = Part(root, "carclothobj", layout.BodyCenter + new Vector3(0, 0.2f, 0), size + new Vector3(0.15f, 0.55f, 0.15f), new Color(0.55f, 0.55f, 0.6f));
         cover.SetActive(false);
@@ -105,8 +106,9 @@ public static partial class PlayerCarTemplate
     }
 
     /// <summary>One side: the holder with its handle trigger (also the stand point), door leaf and seat.</summary>
-    private static CarComponents Side(GameObject root, string name, int sign, Vector3 size, Vector3 seat, string doorName, Material paint)
+    private static CarComponents Side(GameObject root, string name, int sign, CarLayout layout, Vector3 seat, string doorName, Material paint)
     {
+        var size = layout.BodySize;
         var holder = root.CreateChild(name);
         var side = holder.AddComponent<CarComponents>();
 
@@ -124,8 +126,9 @@ public static partial class PlayerCarTemplate
         var hinge = holder.CreateChild(doorName);
         hinge.Transform.LocalPosition = new Vector3(sign * (size.X / 2 + 0.02f), 0, 0.9f);
         var leaf = hinge.CreateChild("Leaf");
-        leaf.Transform.LocalPosition = new Vector3(0, 0.95f, -0.55f);
-        leaf.Transform.LocalScale = new Vector3(0.06f, 0.6f, 1.1f);
+        // Inside the body's height, so the closed leaf does not stick up past its top.
+        leaf.Transform.LocalPosition = new Vector3(0, layout.BodyCenter.Y, -0.55f);
+        leaf.Transform.LocalScale = new Vector3(0.06f, size.Y * 0.8f, 1.1f);
         leaf.AddComponent<MeshRenderer>().SharedMaterial = paint;
         side.door = hinge.Transform;
 
@@ -134,6 +137,22 @@ public static partial class PlayerCarTemplate
         side.sitPoint = sit.Transform;
         return side;
     }
+
+    /// <summary>The taxi sign on the roof, written on its front and back.</summary>
+    private static void RoofSign(GameObject root, float roof, float z)
+    {
+        var sign = root.CreateChild("TaxiRoofSign");
+        sign.Transform.LocalPosition = new Vector3(0, roof + 0.12f, z);
+        sign.Transform.LocalScale = new Vector3(0.75f, 0.24f, 0.3f);
+        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material("TaxiRoofSign", Color.White)
+        {
+            Unlit = true,
+            MainTexture = RoofSignTexture.Value,
+        };
+    }
+
+    private static readonly Lazy<Texture> RoofSignTexture = new(() =>
+        Scenes.PlayScreens.PixelFont.RenderForBoxFace("taxi-roof-sign", 32, 11, Color.FromHex("#FFD23F"), ("TAXI", 2, 1, Color.FromHex("#1B1B1B"))));
 
     private static GameObject RouteLine(GameObject root, string name, string tag, Player player, Color color,
         bool destination = false, bool garage = false, bool fuel = false)
