@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Rendering;
+using CityCab.Game.Play.Stations;
 
 namespace CityCab.Game.City;
 
@@ -23,7 +24,7 @@ public static class ServiceBuilder
             root.Transform.SetPositionAndRotation(geo.TileCenter(g.Tile), CityGeometry.YawRotation(g.Side.Yaw()));
             float half = geo.Half - 1;
             var shell = new MeshBuilder();
-            var wall = p.Districts[(int)District.Industrial][g.Number % 4];
+            var wall = GarageShapes.WallColour(g.Number, p);
             shell.Box(new Vector3(0, 3, -half), new Vector3(2 * half, 6, 0.4f), wall);
             shell.Box(new Vector3(-half, 3, 0), new Vector3(0.4f, 6, 2 * half), wall);
             shell.Box(new Vector3(half, 3, 0), new Vector3(0.4f, 6, 2 * half), wall);
@@ -31,19 +32,25 @@ public static class ServiceBuilder
             shell.Box(new Vector3(-half / 2 - 2.5f, 3, half), new Vector3(half - 5, 6, 0.4f), wall);
             shell.Box(new Vector3(half / 2 + 2.5f, 3, half), new Vector3(half - 5, 6, 0.4f), wall);
             shell.Box(new Vector3(0, 5.5f, half), new Vector3(10, 1.4f, 0.4f), wall);
+            var lifterAt = new Vector3(0, 0, -2);
+            GarageShapes.FitOut(shell, half, wall, p, lifterAt);
             var shellObj = shell.Attach(root, "Shell", mats.VertexColoured)!;
             CityColliders.Solid(shellObj, new Vector3(0, 3, -half), new Vector3(2 * half, 6, 0.4f));
             CityColliders.Solid(shellObj, new Vector3(-half, 3, 0), new Vector3(0.4f, 6, 2 * half));
             CityColliders.Solid(shellObj, new Vector3(half, 3, 0), new Vector3(0.4f, 6, 2 * half));
 
             var door = root.CreateChild("Door");
-            door.Transform.LocalPosition = new Vector3(0, 2.4f, half);
-            Renderer(door, Shape.Box, new Vector3(10, 4.8f, 0.2f), mats.Door, isStatic: false);
+            door.Transform.LocalPosition = new Vector3(0, GarageShapes.DoorHeight / 2, half);
+            var leaf = GarageShapes.DoorLeaf(p).AttachMoving(door, "DoorLeaf", mats.VertexColoured)!;
+            var roller = door.AddComponent<GarageVisuals>();
+            roller.Leaf = leaf.Transform;
+            roller.ClosedY = GarageShapes.DoorHeight / 2;
+            roller.LeafHeight = GarageShapes.DoorHeight;
             var doorVolume = Local(root, "doorCollider", "doorCollider", new Vector3(0, 0, half + 2), new Vector3(10, 4, 3));
 
             var lifterAnim = root.CreateChild("lifteranim" + g.Number);
-            lifterAnim.Transform.LocalPosition = new Vector3(0, 0, -2);
-            Renderer(lifterAnim, Shape.Box, new Vector3(3, 0.3f, 5.5f), mats.Lifter, isStatic: false);
+            lifterAnim.Transform.LocalPosition = lifterAt;
+            GarageShapes.LifterArms(p).AttachMoving(lifterAnim, "LifterArms", mats.VertexColoured);
             var jack = lifterAnim.CreateChild("lifterjack" + g.Number).Transform;
             jack.LocalPosition = new Vector3(0, 0.3f, 0);
             var lifter = Local(root, LifterName(g.Number), LifterTag(g.Number), new Vector3(0, 0, -2), new Vector3(3, 3, 4));
@@ -67,14 +74,9 @@ public static class ServiceBuilder
             var root = parent.CreateChild("FuelStation" + f.Number);
             root.Transform.SetPositionAndRotation(geo.TileCenter(f.Tile), CityGeometry.YawRotation(f.Side.Yaw()));
             var mesh = new MeshBuilder();
-            var brand = new Color(0.1f, 0.55f, 0.25f);
-            mesh.Box(new Vector3(0, 5.2f, 1), new Vector3(14, 0.6f, 9), brand);
-            foreach (float x in new[] { -6f, 6f })
-                foreach (float z in new[] { -2.5f, 4.5f })
-                    mesh.Box(new Vector3(x, 2.5f, z), new Vector3(0.4f, 5, 0.4f), p.Concrete);
-            foreach (float x in new[] { -2.5f, 2.5f })
-                mesh.Box(new Vector3(x, 0.8f, 1), new Vector3(0.8f, 1.6f, 0.6f), new Color(0.9f, 0.9f, 0.9f));
-            mesh.Box(new Vector3(0, 2, -7), new Vector3(10, 4, 4), p.Districts[(int)District.Commerce][f.Number % 4]);
+            var shopWall = p.Districts[(int)District.Commerce][f.Number % 4];
+            mesh.Box(new Vector3(0, 2, -7), new Vector3(10, 4, 4), shopWall);
+            FuelStationShapes.Build(mesh, p, shopWall, new Vector3(0, 0, -7), new Vector3(10, 4, 4), f.Number);
             var body = mesh.Attach(root, "Station", mats.VertexColoured)!;
             CityColliders.Solid(body, new Vector3(0, 2, -7), new Vector3(10, 4, 4));
             var petrol = Local(root, "Petrol", "Petrol", new Vector3(0, 0, 1), new Vector3(10, 3, 6));
