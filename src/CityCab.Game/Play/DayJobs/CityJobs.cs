@@ -7,6 +7,7 @@ using CityCab.Engine.Rendering;
 using CityCab.Game.City;
 using CityCab.Game.Play.Stations;
 using CityCab.Game.Avatar;
+using CityCab.Game.Scenes.People;
 
 namespace CityCab.Game.Play.DayJobs;
 
@@ -30,12 +31,6 @@ public sealed class CityJobsBinder : Behaviour
 /// </summary>
 public static class CityJobs
 {
-    private static readonly Color[] Clothes =
-    [
-        new(0.85f, 0.25f, 0.3f), new(0.25f, 0.45f, 0.85f), new(0.3f, 0.7f, 0.35f), new(0.8f, 0.6f, 0.2f),
-        new(0.6f, 0.3f, 0.75f), new(0.2f, 0.7f, 0.75f),
-    ];
-
     /// <summary>Marker shown over a waiting passenger and a destination: a downward arrow.</summary>
     public static readonly Template Arrow = new("JobArrow", root =>
     {
@@ -77,7 +72,7 @@ public static class CityJobs
             var number = site.Point.GetComponent<PointNumber>() ?? site.Point.AddComponent<PointNumber>();
             number.pickpointno = site.PickPointNo;
             points[job] = site.Point;
-            characters[job] = Passenger(group, site, Clothes[job % Clothes.Length]);
+            characters[job] = Passenger(group, site);
         }
         gm.PickPoints = points;
         gm.Characters = characters;
@@ -85,9 +80,9 @@ public static class CityJobs
         if (!DrivingKit.Driving(world)) group.SetActive(false);
     }
 
-    private static GameObject Passenger(GameObject group, PickupSite site, Color clothes)
+    private static GameObject Passenger(GameObject group, PickupSite site)
     {
-        var figure = Figures.Person(group, "Passenger" + site.PickPointNo, clothes, Figures.Passenger(), out var body);
+        var figure = Figures.Person(group, "Passenger" + site.PickPointNo, Outfit.Passenger(site.PickPointNo), Figures.Passenger());
         figure.Tag = "Passenger";
         figure.Transform.Position = site.PassengerPlace.Position;
         figure.Transform.Rotation = site.PassengerPlace.Rotation;
@@ -97,8 +92,6 @@ public static class CityJobs
         trigger.Center = new Vector3(0, 0.9f, 0);
         var voice = figure.AddComponent<AudioSource>();
         voice.Clip = AudioClip.Named("wave", 0.8f);
-        var pose = figure.AddComponent<FigurePose>();
-        pose.Body = body;
         figure.AddComponent<PassengerScript>();
         figure.AddComponent<target>();
 
@@ -187,7 +180,7 @@ public static class CityJobs
 
     private static void Mechanic(PlayMode_GameManger gm, GarageSite g)
     {
-        var figure = Figures.Person(g.Root, "Mechanic", new Color(0.95f, 0.5f, 0.1f), Figures.BoolStates("Mechanic", "walk", "work", "idle"), out _);
+        var figure = Figures.Person(g.Root, "Mechanic", Outfit.Mechanic(), Figures.BoolStates("Mechanic", "walk", "work", "idle"));
         figure.Tag = "character";
         figure.Transform.Position = g.MechanicPlace.Position;
         figure.Transform.Rotation = g.MechanicPlace.Rotation;

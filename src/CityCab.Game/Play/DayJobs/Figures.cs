@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
 using CityCab.Engine.Rendering;
+using CityCab.Game.Scenes.People;
 
 namespace CityCab.Game.Play.DayJobs;
 
@@ -45,17 +46,13 @@ public static class Figures
     public static AnimatorController RearDoor(string parameter) =>
         ValueStates("RearDoor", parameter, (0, "Closed"), (1, "OpenByDriver"), (2, "OpenForDrop"), (3, "Closing"));
 
-    /// <summary>A standing person: a root with an animator, a body and a head; the body child is what poses move.</summary>
-    public static GameObject Person(GameObject parent, string name, Color clothes, AnimatorController controller, out Transform body)
+    /// <summary>A person with an animator, dressed in <paramref name="outfit"/> and posed from its animation state.</summary>
+    public static GameObject Person(GameObject parent, string name, Outfit outfit, AnimatorController controller, bool hideWhenSeated = false)
     {
         var root = parent.CreateChild(name);
         var anim = root.AddComponent<Animator>();
         anim.Controller = controller;
-        var b = root.CreateChild("Body");
-        body = b.Transform;
-        Part(b, "Torso", new Vector3(0, 1.05f, 0), new Vector3(0.5f, 0.75f, 0.3f), clothes, Shape.Box);
-        Part(b, "Legs", new Vector3(0, 0.35f, 0), new Vector3(0.4f, 0.7f, 0.26f), clothes * 0.6f, Shape.Box);
-        Part(b, "Head", new Vector3(0, 1.62f, 0), new Vector3(0.3f, 0.3f, 0.3f), new Color(0.93f, 0.76f, 0.6f), Shape.Sphere);
+        FigurePoser.Attach(root, outfit, anim, hideWhenSeated: hideWhenSeated);
         return root;
     }
 

@@ -6,6 +6,7 @@ using CityCab.Engine.Navigation;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.Play.DayJobs;
+using CityCab.Game.Scenes.People;
 
 namespace CityCab.Game.Scenes.Templates;
 
@@ -108,12 +109,9 @@ public static partial class PlayerCarTemplate
     /// <summary>The chauffeur at the wheel with his walks round the front of the car to either rear door and back.</summary>
     private static DriverScript Chauffeur(GameObject root, Player player, float halfW, float halfL, float doorZ)
     {
-        var figure = Figures.Person(root, "Chauffeur", new Color(0.15f, 0.15f, 0.2f), Figures.Chauffeur(), out var body);
+        var figure = Figures.Person(root, "Chauffeur", Outfit.Chauffeur(), Figures.Chauffeur(), hideWhenSeated: true);
         var seat = new Vector3(-0.4f, 0.3f, 0.15f);
         figure.Transform.LocalPosition = seat;
-        var pose = figure.AddComponent<FigurePose>();
-        pose.Body = body;
-        pose.HiddenValue = 1;
 
         var paths = root.CreateChild("ChauffeurPaths");
         Transform P(string n, float x, float z)

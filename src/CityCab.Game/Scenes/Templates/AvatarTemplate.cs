@@ -5,13 +5,14 @@ using CityCab.Engine.Packages.Character;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.Avatar;
+using CityCab.Game.Scenes.People;
 
 namespace CityCab.Game.Scenes.Templates;
 
 /// <summary>
 /// The driver avatars: a capsule body with the character motor and its input, the get-in logic
 /// (<see cref="DriveVehicle"/>), the orbit camera's target, the mini-map pivot, the phone-car spot and
-/// a blocky figure posed from the animation state.
+/// a figure posed from the animation state.
 /// </summary>
 public static class AvatarTemplate
 {
@@ -19,7 +20,7 @@ public static class AvatarTemplate
     public const string CharacterTag = "character";
 
     /// <summary>Height of the hip pivot above the feet.</summary>
-    public const float HipHeight = 0.95f;
+    public const float HipHeight = FigureRig.HipHeight;
 
     /// <summary>Seconds of each get-in step's animation.</summary>
     public const float StepLength = 1.2f;
@@ -85,17 +86,6 @@ public static class AvatarTemplate
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
 
-        var hips = root.CreateChild("Hips");
-        hips.Transform.LocalPosition = new Vector3(0, HipHeight, 0);
-        var skin = Color.FromHex("#E0AC69");
-        var trousers = Color.FromHex("#2B2D42");
-        PlayerCarTemplate.Part(hips, "Torso", new Vector3(0, 0.3f, 0), new Vector3(0.46f, 0.6f, 0.26f), shirt);
-        PlayerCarTemplate.Part(hips, "Head", new Vector3(0, 0.78f, 0), new Vector3(0.26f, 0.28f, 0.26f), skin, Shape.Sphere);
-        var armL = Limb(hips, "ArmL", new Vector3(-0.3f, 0.55f, 0), 0.6f, 0.12f, shirt);
-        var armR = Limb(hips, "ArmR", new Vector3(0.3f, 0.55f, 0), 0.6f, 0.12f, shirt);
-        var legL = Limb(root, "LegL", new Vector3(-0.12f, HipHeight, 0), HipHeight, 0.16f, trousers);
-        var legR = Limb(root, "LegR", new Vector3(0.12f, HipHeight, 0), HipHeight, 0.16f, trousers);
-
         var camTarget = root.CreateChild("Camtarget");
         camTarget.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
         var pivot = root.CreateChild("MiniMap_Target");
@@ -116,23 +106,6 @@ public static class AvatarTemplate
             myThirdPersonUserControl = input,
         };
 
-        var poser = root.AddComponent<AvatarPoser>();
-        poser.animator = animator;
-        poser.motor = motor;
-        poser.hips = hips.Transform;
-        poser.hipHeight = HipHeight;
-        poser.armLeft = armL;
-        poser.armRight = armR;
-        poser.legLeft = legL;
-        poser.legRight = legR;
-    }
-
-    /// <summary>A limb hanging from its pivot: the pivot turns, the box below it follows.</summary>
-    private static Transform Limb(GameObject parent, string name, Vector3 pivot, float length, float thickness, Color color)
-    {
-        var joint = parent.CreateChild(name);
-        joint.Transform.LocalPosition = pivot;
-        PlayerCarTemplate.Part(joint, name + "Mesh", new Vector3(0, -length / 2, 0), new Vector3(thickness, length, thickness), color);
-        return joint.Transform;
+        FigurePoser.Attach(root, Outfit.Driver(shirt), animator, motor);
     }
 }
