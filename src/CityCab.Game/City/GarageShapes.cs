@@ -39,6 +39,11 @@ public static class GarageShapes
         Posts(m, lifter, dim);
         Workbench(m, new Vector3(half - 1.3f, 0, -4f), half, dim);
         Tyres(m, half, dim);
+        // Skylights and a vent unit on the roof.
+        foreach (float x in new[] { -half / 2, half / 2 })
+            m.Box(new Vector3(x, 6.5f, -1f), new Vector3(2.2f, 0.2f, 2 * half - 6), p.Window);
+        m.Box(new Vector3(0, 6.8f, -half + 2.5f), new Vector3(2.4f, 0.8f, 1.6f), new Color(0.72f, 0.73f, 0.75f) * dim);
+        m.Prism(new Vector3(0, 7.2f, -half + 2.5f), 0.5f, 0.12f, Steel * dim, 10);
         // A ceiling under the roof slab (the slab has no underside), and strip lights.
         m.Box(new Vector3(0, 6.02f, 0), new Vector3(2 * half - 0.3f, 0.04f, 2 * half - 0.3f), new Color(0.7f, 0.7f, 0.68f) * dim, bottom: true);
         foreach (float x in new[] { -PostX - 1, PostX + 1 })
