@@ -101,6 +101,13 @@ public static partial class PlayerCarTemplate
         player.AiHorn = horn;
 
         AddTaxiParts(root, player);
+        // The rear door leaves kept within the body's height, like the front ones.
+        foreach (var rear in new[] { player.RightDoor, player.LeftDoor })
+            if (rear?.Transform.Find("Leaf") is { } rearLeaf)
+            {
+                rearLeaf.LocalPosition = rearLeaf.LocalPosition with { Y = layout.BodyCenter.Y };
+                rearLeaf.LocalScale = rearLeaf.LocalScale with { Y = size.Y * 0.8f };
+            }
         // The chauffeur starts seated at the wheel, hidden under the driver avatar, until a door call wakes him.
         player.PdriverScrpt?.GetComponent<Animator>()?.SetInteger("Value", 1);
     }
@@ -138,13 +145,17 @@ public static partial class PlayerCarTemplate
         return side;
     }
 
-    /// <summary>The taxi sign on the roof, written on its front and back.</summary>
+    /// <summary>
+    /// The taxi sign on the roof: a yellow box with the writing on a plate through it, which shows only
+    /// on the front and back (its other faces stay inside the box).
+    /// </summary>
     private static void RoofSign(GameObject root, float roof, float z)
     {
-        var sign = root.CreateChild("TaxiRoofSign");
-        sign.Transform.LocalPosition = new Vector3(0, roof + 0.12f, z);
-        sign.Transform.LocalScale = new Vector3(0.75f, 0.24f, 0.3f);
-        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material("TaxiRoofSign", Color.White)
+        var sign = Part(root, "TaxiRoofSign", new Vector3(0, roof + 0.12f, z), new Vector3(0.75f, 0.24f, 0.3f), Color.FromHex("#FFD23F"));
+        sign.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+        var plate = sign.CreateChild("Writing");
+        plate.Transform.LocalScale = new Vector3(0.96f, 0.9f, 1.06f);
+        plate.AddComponent<MeshRenderer>().SharedMaterial = new Material("TaxiRoofSignWriting", Color.White)
         {
             Unlit = true,
             MainTexture = RoofSignTexture.Value,
