@@ -27,7 +27,7 @@ public sealed class CityJobsTests
         }
         gm.passengers!.SetActive(true);
         day.Host.RunFrames(2);
-        var head = gm.Characters[0].Transform.Find("Body/Head")!;
+        var head = gm.Characters[0].Transform.FindDeep("Head")!;
         Assert.InRange(head.Position.Y - gm.Characters[0].Transform.Position.Y, 1.5f, 1.8f);
         Assert.Equal("Passenger", gm.Characters[0].Tag);
 
