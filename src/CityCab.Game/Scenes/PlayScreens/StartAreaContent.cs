@@ -186,11 +186,11 @@ internal static class StartSign
         return info;
     }
 
-    /// <summary>A padlock over the car's roof: a gold body under a grey shackle.</summary>
+    /// <summary>A padlock hung on the sign beside its post, a gold body under a grey shackle (it stays with the sign when the bay empties).</summary>
     private static GameObject Padlock(GameObject volume)
     {
         var padlock = volume.CreateChild("Padlock");
-        padlock.Transform.LocalPosition = new Vector3(0, 2.4f, 0);
+        padlock.Transform.LocalPosition = new Vector3(0.55f, 1.95f, -3.05f);
         var gold = Color.FromHex("#FFC43D");
         var steel = Color.FromHex("#B8C0C8");
         PlayerCarTemplate.Part(padlock, "LockBody", new Vector3(0, -0.12f, 0), new Vector3(0.62f, 0.5f, 0.22f), gold);

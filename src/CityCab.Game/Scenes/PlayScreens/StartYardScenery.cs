@@ -154,6 +154,14 @@ public static class StartYardScenery
         officeBody.AddComponent<BoxCollider>().Size = officeSize;
         OfficeBoard(parent, office + new Vector3(0, officeSize.Y + 1.3f, 0));
 
+        // A painted rim round the start stand, so its pad reads as a marked spot on the ground.
+        if (layout.Placements.Stand is { } stand)
+        {
+            var at = new Vector3(stand.Position.X, 0.01f, stand.Position.Y);
+            Solid(parent, "StandRim", Shape.Cylinder, at, new Vector3(6f, 0.02f, 6f), Color.FromHex("#F4F1E8"));
+            Solid(parent, "StandRimInner", Shape.Cylinder, at with { Y = 0.02f }, new Vector3(5.3f, 0.02f, 5.3f), Asphalt);
+        }
+
         // Lamp posts in the corners.
         foreach (var (x, z) in new[] { (min.X + inside, min.Z + inside), (min.X + inside, max.Z - inside), (max.X - inside, min.Z + inside),
                      (max.X - inside, max.Z - inside), (min.X + inside, (min.Z + max.Z) / 2) })
