@@ -136,7 +136,9 @@ public static class DrivingScreen
         x += barWidth + 16;
 
         var jobs = UiBuilder.Image(top, "Jobs", UiTheme.Backing, Anchors.TopLeft, new Vector2(x, y), new Vector2(100, h));
-        gm.JobText = UiBuilder.FillLabel(jobs.GameObject, "JobText", "", 24, bold: true);
+        UiBuilder.Label(jobs.GameObject, "JobsCaption", "JOBS LEFT", 11, Anchors.Top, new Vector2(0, 3), new Vector2(100, 14),
+            color: Color.FromHex("#C9D1D9"));
+        gm.JobText = UiBuilder.Label(jobs.GameObject, "JobText", "", 22, Anchors.Bottom, new Vector2(0, -2), new Vector2(100, 30), bold: true);
     }
 
     /// <summary>Left edge of the coins box (the coin messages come up under it).</summary>

@@ -146,29 +146,33 @@ internal static class StartSign
         box.Center = new Vector3(0, 1.5f, 0);
 
         // A board on a post behind the car: its frame turns red or green with the lock, the plate
-        // in it names the car and its price.
-        var post = PlayerCarTemplate.Part(volume, "SignPost", new Vector3(0, 1.15f, -3.25f), new Vector3(0.16f, 2.3f, 0.16f), Color.FromHex("#3D4A55"),
-            Shape.Cylinder);
-        post.GetComponent<MeshRenderer>()!.IsStatic = true;
+        // in it names the car and its price, a padlock hangs on it while locked. The level hides the
+        // sign object, and with it all of these, once the drive starts.
         var sign = volume.CreateChild("Sign");
-        sign.Transform.LocalPosition = new Vector3(0, 2.95f, -3.2f);
-        sign.Transform.LocalScale = new Vector3(3.2f, 1.4f, 0.12f);
-        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sign" + number, Color.White) { Unlit = true };
+        sign.Transform.LocalPosition = new Vector3(0, 0, -3.2f);
+        var board = sign.AddComponent<MeshRenderer>();
+        board.SharedMaterial = new Material("Sign" + number, Color.White) { Unlit = true };
+        board.Size = new Vector3(3.2f, 1.4f, 0.12f);
+        board.LocalOffset = new Vector3(0, 2.95f, 0);
         var label = sign.CreateChild("lockedInfo").AddComponent<Text>();
-        var plate = sign.CreateChild("Plate");
-        plate.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
-        plate.Transform.LocalScale = new Vector3(0.9f, 0.78f, 0.4f);
-        var plateRenderer = plate.AddComponent<MeshRenderer>();
-        plateRenderer.SharedMaterial = new Material("SignPlate" + number, Color.White) { Unlit = true };
-        var writing = plate.AddComponent<SignPlate>();
-        writing.plate = plateRenderer;
+        var plate = sign.CreateChild("Plate").AddComponent<MeshRenderer>();
+        plate.SharedMaterial = new Material("SignPlate" + number, Color.White) { Unlit = true };
+        plate.Size = new Vector3(2.9f, 1.1f, 0.05f);
+        plate.LocalOffset = new Vector3(0, 2.95f, 0.07f);
+        var writing = plate.GameObject.AddComponent<SignPlate>();
+        writing.plate = plate;
         writing.state = label;
         writing.carName = car.Name;
         writing.price = car.Price;
+        var post = sign.CreateChild("SignPost").AddComponent<MeshRenderer>();
+        post.Shape = Shape.Cylinder;
+        post.SharedMaterial = new Material("SignPost", Color.FromHex("#3D4A55"));
+        post.Size = new Vector3(0.16f, 2.3f, 0.16f);
+        post.LocalOffset = new Vector3(0, 1.15f, -0.05f);
 
         var glow = PlayerCarTemplate.Part(volume, "particles", new Vector3(0, 0.03f, 0), new Vector3(4.5f, 0.04f, 6f), new Color(0.2f, 1f, 0.4f, 0.5f),
             Shape.Cylinder);
-        var padlock = Padlock(volume);
+        var padlock = Padlock(sign);
 
         var info = volume.AddComponent<CarInfoScript>();
         info.lockedInfo = label;
@@ -186,11 +190,11 @@ internal static class StartSign
         return info;
     }
 
-    /// <summary>A padlock hung on the sign beside its post, a gold body under a grey shackle (it stays with the sign when the bay empties).</summary>
-    private static GameObject Padlock(GameObject volume)
+    /// <summary>A padlock hung on the sign beside its post: a gold body under a grey shackle.</summary>
+    private static GameObject Padlock(GameObject sign)
     {
-        var padlock = volume.CreateChild("Padlock");
-        padlock.Transform.LocalPosition = new Vector3(0.55f, 1.95f, -3.05f);
+        var padlock = sign.CreateChild("Padlock");
+        padlock.Transform.LocalPosition = new Vector3(0.55f, 1.95f, 0.15f);
         var gold = Color.FromHex("#FFC43D");
         var steel = Color.FromHex("#B8C0C8");
         PlayerCarTemplate.Part(padlock, "LockBody", new Vector3(0, -0.12f, 0), new Vector3(0.62f, 0.5f, 0.22f), gold);

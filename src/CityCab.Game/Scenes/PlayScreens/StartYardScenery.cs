@@ -154,12 +154,11 @@ public static class StartYardScenery
         officeBody.AddComponent<BoxCollider>().Size = officeSize;
         OfficeBoard(parent, office + new Vector3(0, officeSize.Y + 1.3f, 0));
 
-        // A painted rim round the start stand, so its pad reads as a marked spot on the ground.
+        // A white disc under the start stand's pad, showing as a painted rim round it.
         if (layout.Placements.Stand is { } stand)
         {
             var at = new Vector3(stand.Position.X, 0.01f, stand.Position.Y);
             Solid(parent, "StandRim", Shape.Cylinder, at, new Vector3(6f, 0.02f, 6f), Color.FromHex("#F4F1E8"));
-            Solid(parent, "StandRimInner", Shape.Cylinder, at with { Y = 0.02f }, new Vector3(5.3f, 0.02f, 5.3f), Asphalt);
         }
 
         // Lamp posts in the corners.
