@@ -56,11 +56,23 @@ public sealed class FigurePoserTests
         Assert.InRange(Part(figure, "ShoeL").Y - figure.Transform.Position.Y, 0.02f, 0.06f);
     }
 
-    [Fact]
-    public void WavingPassenger_HoldsTheRightHandAboveTheHead_AndTheLeftDown()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WavingPassenger_HoldsTheRightHandAboveTheHead_AndTheLeftDown(bool byMarker)
     {
         using var host = Scene(Passenger, out var figure);
-        figure.GetComponent<Animator>()!.SetInteger("Value", 1);
+        if (byMarker)
+        {
+            // Idle, but the pick-up's waving marker is up.
+            var marker = figure.CreateChild("marker");
+            marker.SetActive(false);
+            figure.GetComponent<FigurePoser>()!.WaveSignal = marker;
+            host.Run(0.5f);
+            Assert.True(Part(figure, "HandR").Y < Part(figure, "Hips").Y, "hand down while the marker is hidden");
+            marker.SetActive(true);
+        }
+        else figure.GetComponent<Animator>()!.SetInteger("Value", 1);
         host.Run(1f);
         Assert.True(Part(figure, "HandR").Y > Part(figure, "Head").Y, "right hand up");
         Assert.True(Part(figure, "HandL").Y < Part(figure, "Hips").Y, "left hand down");

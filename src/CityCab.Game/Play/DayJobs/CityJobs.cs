@@ -100,8 +100,10 @@ public static class CityJobs
         waveSound.Clip = AudioClip.Named("wave", 0.8f);
         wave.source = waveSound;
         wave.PsngrAnimater = figure.GetComponent<Animator>();
-        var hand = Figures.Part(figure, "WaveHand", new Vector3(0.35f, 1.9f, 0), new Vector3(0.18f, 0.18f, 0.18f), new Color(1f, 0.9f, 0.3f), Shape.Sphere);
+        // The waving marker glows round the raised right hand (and is out of sight with it in the car).
+        var hand = Figures.Part(figure.Transform.FindDeep("HandR")!.GameObject, "WaveHand", Vector3.Zero, new Vector3(0.16f, 0.16f, 0.16f), new Color(1f, 0.9f, 0.3f), Shape.Sphere);
         hand.SetActive(false);
+        figure.GetComponent<FigurePoser>()!.WaveSignal = hand;
         wave.Pasenger = hand;
         wave.ArrowPos = site.ArrowPos;
         wave.ParticlePos = site.ParticlePos;

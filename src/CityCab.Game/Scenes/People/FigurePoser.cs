@@ -28,10 +28,13 @@ public sealed class FigurePoser : Behaviour
     /// <summary>The figure is hidden in the "Seated" state (the chauffeur: the driver avatar is at the wheel).</summary>
     public bool HideWhenSeated;
 
+    /// <summary>While this object is shown (a pick-up's waving marker), a figure standing idle waves.</summary>
+    public GameObject? WaveSignal;
+
     private enum Activity { Idle, Locomotion, Walk, Wave, Board, Out, Hidden, ClimbOut, OpenDoor, ClimbIn, Work, CarSteps, BikeSteps }
 
     private AnimatorState? seenState;
-    private Activity activity;
+    private Activity stateActivity, activity;
     private BodyPose from;
     private float blend = 1, clock, phase, speed;
     private Vector3 lastPosition;
@@ -63,14 +66,15 @@ public sealed class FigurePoser : Behaviour
         if (state != seenState)
         {
             seenState = state;
-            var next = ActivityOf(state?.Name);
-            if (next != activity)
-            {
-                // Coming into view starts in the new pose; otherwise the old one blends out.
-                from = Rig.Current;
-                blend = activity == Activity.Hidden ? 1 : 0;
-                activity = next;
-            }
+            stateActivity = ActivityOf(state?.Name);
+        }
+        var next = stateActivity == Activity.Idle && WaveSignal.Exists() && WaveSignal!.ActiveSelf ? Activity.Wave : stateActivity;
+        if (next != activity)
+        {
+            // Coming into view starts in the new pose; otherwise the old one blends out.
+            from = Rig.Current;
+            blend = activity == Activity.Hidden ? 1 : 0;
+            activity = next;
         }
         float seconds = state is null ? 0 : Anim!.GetNormalizedTime(0) * state.Length;
         float progress = Anim.Exists() ? Anim!.GetPoseTime(0) : 0;

@@ -46,7 +46,7 @@ public sealed record Outfit(Color Skin, Color Shirt, Color Trousers, Color Hair,
 
     /// <summary>A driver avatar in the given shirt.</summary>
     public static Outfit Driver(Color shirt) =>
-        new(Color.FromHex("#E0AC69"), shirt, Color.FromHex("#2B2D42"), Color.FromHex("#3B2A20"), Color.FromHex("#1B1B1B"));
+        new(Color.FromHex("#E0AC69"), shirt, Color.FromHex("#7A6A4F"), Color.FromHex("#3B2A20"), Color.FromHex("#1B1B1B"));
 
     /// <summary>A passenger, varied by number: skin, hair, shirt, trousers and hair cut all cycle at different rates.</summary>
     public static Outfit Passenger(int number)
