@@ -38,6 +38,9 @@ internal sealed class UiRenderer : IDisposable
         var screen = world.Ui.ScreenRect;
         foreach (var node in nodes)
         {
+            // A key label goes on top of its own button's subtree but under whatever is drawn later
+            // (a dimmed backdrop or a dialog over the HUD covers it).
+            FlushHints(node.Object.Transform);
             SetClip(ref clip, node.Clip, screen);
             var rect = ToPixels(node.Bounds);
             foreach (var c in node.Object.Components)
@@ -55,13 +58,25 @@ internal sealed class UiRenderer : IDisposable
                 if (c is Selectable { KeyHint: { Length: > 0 } } s) hints.Add((s, rect));
             }
         }
+        FlushHints(null);
         if (clip is not null) Raylib.EndScissorMode();
-        foreach (var (control, rect) in hints) DrawKeyHint(control.KeyHint!, rect, control.State);
         if (world.App.ActivityIndicatorShown)
         {
             float size = 72 * scale;
             var centre = new Vector2(Raylib.GetRenderWidth() / 2f, Raylib.GetRenderHeight() / 2f);
             Icons.Spinner(new Rectangle(centre.X - size / 2, centre.Y - size / 2, size, size), Color.White, time);
+        }
+    }
+
+    /// <summary>Draws the pending key labels whose buttons do not contain <paramref name="next"/>.</summary>
+    private void FlushHints(CityCab.Engine.Transform? next)
+    {
+        for (int i = hints.Count - 1; i >= 0; i--)
+        {
+            var (control, rect) = hints[i];
+            if (next is not null && next.IsChildOf(control.Transform)) continue;
+            DrawKeyHint(control.KeyHint!, rect, control.State);
+            hints.RemoveAt(i);
         }
     }
 

@@ -182,9 +182,9 @@ public static class OutcomePanels
         UiBuilder.Label(cleared, "GreenCaption", "on green", 15, Anchors.Top, new Vector2(-130, 268), new Vector2(120, 22));
         UiBuilder.Label(cleared, "CoinsCaption", "coins", 15, Anchors.Top, new Vector2(0, 268), new Vector2(120, 22));
         UiBuilder.Label(cleared, "RedCaption", "on red", 15, Anchors.Top, new Vector2(130, 268), new Vector2(120, 22));
-        gm.Nextbtn = UiBuilder.Button(cleared, NextButton, "NEXT", Anchors.Bottom, new Vector2(150, -60), new Vector2(180, 64), gm.NextLevel, Good).GameObject;
-        UiBuilder.Button(cleared, RestartButton, "RESTART", Anchors.Bottom, new Vector2(-60, -60), new Vector2(180, 64), gm.RestartFunction);
-        UiBuilder.Button(cleared, HomeButton, "HOME", Anchors.Bottom, new Vector2(-250, -60), new Vector2(140, 64), gm.MainMenu, UiTheme.ButtonMuted);
+        gm.Nextbtn = UiBuilder.Button(cleared, NextButton, "NEXT", Anchors.Bottom, new Vector2(170, -60), new Vector2(180, 64), gm.NextLevel, Good).GameObject;
+        UiBuilder.Button(cleared, RestartButton, "RESTART", Anchors.Bottom, new Vector2(-30, -60), new Vector2(180, 64), gm.RestartFunction);
+        UiBuilder.Button(cleared, HomeButton, "HOME", Anchors.Bottom, new Vector2(-215, -60), new Vector2(140, 64), gm.MainMenu, UiTheme.ButtonMuted);
         var coinFx = cleared.CreateChild("completecoinsSound");
         coinFx.AddComponent<UiRect>().Place(Anchors.Top, new Vector2(0, 140), new Vector2(60, 60));
         coinFx.AddComponent<Image>().Sprite = new Engine.Rendering.Sprite("coin");
