@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Rendering;
+using CityCab.Game.Scenes.Layout;
 
 namespace CityCab.Game.City;
 
@@ -68,13 +69,13 @@ public static class ShapeKit
     /// </summary>
     public static void Text(this MeshBuilder m, string text, Vector3 origin, float pixel, Color color, float yawDegrees = 0)
     {
-        float width = SignLetters.Width(text) * pixel;
+        float width = PixelFont.Measure(text, 1) * pixel;
         var rot = CityGeometry.YawRotation(yawDegrees);
         // The world is left-handed (+x right of +z): a reader facing the wall reads towards local -x.
         float x = width / 2;
         foreach (char ch in text)
         {
-            var rows = SignLetters.Of(ch);
+            var rows = PixelFont.Glyph(ch) ?? Array.Empty<string>();
             for (int r = 0; r < rows.Length; r++)
                 for (int c = 0; c < rows[r].Length; c++)
                     if (rows[r][c] == '#')
@@ -82,7 +83,7 @@ public static class ShapeKit
                         var local = new Vector3(x - (c + 0.5f) * pixel, (rows.Length / 2f - r - 0.5f) * pixel, 0.03f);
                         m.Box(origin + Vector3.Transform(local, rot), new Vector3(pixel * 1.02f, pixel * 1.02f, 0.06f), color, yawDegrees, bottom: true);
                     }
-            x -= (SignLetters.ColumnsOf(ch) + 1) * pixel;
+            x -= (PixelFont.GlyphWidth + 1) * pixel;
         }
     }
 

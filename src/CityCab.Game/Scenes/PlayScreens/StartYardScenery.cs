@@ -3,6 +3,7 @@ using CityCab.Engine;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.City;
+using CityCab.Game.Scenes.Layout;
 
 namespace CityCab.Game.Scenes.PlayScreens;
 

@@ -163,7 +163,7 @@ public static partial class PlayerCarTemplate
     }
 
     private static readonly Lazy<Texture> RoofSignTexture = new(() =>
-        Scenes.PlayScreens.PixelFont.RenderForBoxFace("taxi-roof-sign", 32, 11, Color.FromHex("#FFD23F"), ("TAXI", 2, 1, Color.FromHex("#1B1B1B"))));
+        Scenes.Layout.PixelFont.RenderForBoxFace("taxi-roof-sign", 32, 11, Color.FromHex("#FFD23F"), ("TAXI", 2, 1, Color.FromHex("#1B1B1B"))));
 
     private static GameObject RouteLine(GameObject root, string name, string tag, Player player, Color color,
         bool destination = false, bool garage = false, bool fuel = false)

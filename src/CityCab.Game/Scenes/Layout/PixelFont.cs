@@ -1,11 +1,11 @@
 using CityCab.Engine;
 using CityCab.Engine.Rendering;
 
-namespace CityCab.Game.Scenes.PlayScreens;
+namespace CityCab.Game.Scenes.Layout;
 
 /// <summary>
-/// A 5x7 block font for writing on textures in the world (sign plates, the yard's board): capitals,
-/// digits and a little punctuation. Unknown characters are left blank.
+/// A 5x7 block font for writing in the world (sign plates, the yard's board, shop signs built from
+/// dots): capitals, digits and a little punctuation. Unknown characters are left blank.
 /// </summary>
 public static class PixelFont
 {
@@ -54,6 +54,9 @@ public static class PixelFont
         ['.'] = ["     ", "     ", "     ", "     ", "     ", " ##  ", " ##  "],
         ['!'] = ["  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "     ", "  #  "],
     };
+
+    /// <summary>The seven rows of a character ('#' for a dot), or null for one the font does not have.</summary>
+    public static string[]? Glyph(char c) => Glyphs.TryGetValue(char.ToUpperInvariant(c), out var rows) ? rows : null;
 
     /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="scale"/> (one blank column between glyphs).</summary>
     public static int Measure(string text, int scale) => text.Length == 0 ? 0 : (text.Length * (GlyphWidth + 1) - 1) * scale;
