@@ -175,7 +175,8 @@ public sealed class FigurePoser : Behaviour
         var visual = Rig!.Visual;
         if (face && Frame() is { } car)
         {
-            visual.LocalRotation = Quaternion.Inverse(Transform.Rotation) * car.Car.Rotation;
+            var facing = Quaternion.Inverse(Transform.Rotation) * car.Car.Rotation;
+            if (MathF.Abs(Quaternion.Dot(facing, visual.LocalRotation)) < 0.99999f) visual.LocalRotation = facing;
             facingCar = true;
         }
         else if (facingCar)

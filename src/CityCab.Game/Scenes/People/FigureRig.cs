@@ -42,12 +42,12 @@ public sealed class FigureRig
         bool all = !any;
         any = true;
         ref var w = ref written;
-        if (all || Changed(w.HipY, pose.HipY))
+        if (all || MathF.Abs(w.HipY - pose.HipY) > 0.002f)
         {
             Hips.LocalPosition = new Vector3(0, pose.HipY, 0);
             w.HipY = pose.HipY;
         }
-        if (all || Changed(w.Scale, pose.Scale))
+        if (all || MathF.Abs(w.Scale - pose.Scale) > 0.001f)
         {
             Visual.LocalScale = new Vector3(pose.Scale);
             w.Scale = pose.Scale;
@@ -74,5 +74,6 @@ public sealed class FigureRig
         roll = newRoll;
     }
 
-    private static bool Changed(float a, float b) => MathF.Abs(a - b) > 0.01f;
+    /// <summary>Whether an angle moved enough to be worth a transform write (a twentieth of a degree).</summary>
+    private static bool Changed(float a, float b) => MathF.Abs(a - b) > 0.05f;
 }
