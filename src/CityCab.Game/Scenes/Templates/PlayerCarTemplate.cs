@@ -46,8 +46,8 @@ public static partial class PlayerCarTemplate
         var shell = root.Transform.Find("body")!.GameObject;
         var paint = new Material("Paint" + car.Number, car.Paint);
         shell.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
-        var cabin = Part(root, "cabin", new Vector3(0, layout.BodyCenter.Y + size.Y / 2 + 0.25f, -0.1f),
-            new Vector3(size.X - 0.15f, 0.5f, size.Z * 0.5f), new Color(0.2f, 0.3f, 0.4f));
+        var cabin = CarCabin.Build(root, new Vector3(0, layout.BodyCenter.Y + size.Y / 2 + 0.25f, -0.1f),
+            new Vector3(size.X - 0.15f, 0.5f, size.Z * 0.5f), paint);
 
         var player = root.AddComponent<Player>();
         root.AddComponent<vehicledata>().no = lookNumber;
