@@ -15,13 +15,7 @@ public sealed class BoardingTests
     [InlineData(true, 12f)]
     public void ControlComesBack_FourSecondsAfterTheDoor_OrTwelveWithTheChauffeur(bool manual, float delay)
     {
-        using var day = new DayJobHost(p =>
-        {
-            p.SetInt(PrefKeys.PersonSetInCar, 1);
-            p.SetInt(PrefKeys.GetCarInitial, 1);
-            p.SetFloat(PrefKeys.FuelCar(0), 500);
-            p.SetFloat(PrefKeys.HealthCar(0), 500);
-        });
+        using var day = new DayJobHost(DayJobHost.SeatedInCarZero);
         day.Start(seconds: 5f);
         var gm = day.Gm;
         var car = gm.playerScript!;

@@ -158,13 +158,7 @@ public sealed class FigurePoserTests
     [Fact]
     public void DayJob_TheBoardedPassengerSitsInTheTaxi_UnderItsRoof()
     {
-        using var day = new DayJobHost(p =>
-        {
-            p.SetInt(PrefKeys.PersonSetInCar, 1);
-            p.SetInt(PrefKeys.GetCarInitial, 1);
-            p.SetFloat(PrefKeys.FuelCar(0), 500);
-            p.SetFloat(PrefKeys.HealthCar(0), 500);
-        });
+        using var day = new DayJobHost(DayJobHost.SeatedInCarZero);
         day.Start(seconds: 5f);
         var gm = day.Gm;
         var point = gm.PickPoints[0];

@@ -36,6 +36,15 @@ internal sealed class DayJobHost : IDisposable
 
     public DriveVehicle Avatar => Gm.driverscript ?? throw new InvalidOperationException("no avatar");
 
+    /// <summary>A save on which the player already sits in car 0, with a full tank and no damage.</summary>
+    public static void SeatedInCarZero(Engine.Storage.PrefStore p)
+    {
+        p.SetInt(PrefKeys.PersonSetInCar, 1);
+        p.SetInt(PrefKeys.GetCarInitial, 1);
+        p.SetFloat(PrefKeys.FuelCar(0), 500);
+        p.SetFloat(PrefKeys.HealthCar(0), 500);
+    }
+
     /// <summary>Resets the class-wide fields a fresh process would have.</summary>
     public static void ResetStatics()
     {

@@ -11,13 +11,7 @@ public sealed class LandingTests
     [Fact]
     public void HardLandings_SwingTheDoors_TheSecondClosesWithoutThePause()
     {
-        using var day = new DayJobHost(p =>
-        {
-            p.SetInt(PrefKeys.PersonSetInCar, 1);
-            p.SetInt(PrefKeys.GetCarInitial, 1);
-            p.SetFloat(PrefKeys.FuelCar(0), 500);
-            p.SetFloat(PrefKeys.HealthCar(0), 500);
-        });
+        using var day = new DayJobHost(DayJobHost.SeatedInCarZero);
         day.Start(seconds: 6f);
         var gm = day.Gm;
         var car = gm.playerScript!;

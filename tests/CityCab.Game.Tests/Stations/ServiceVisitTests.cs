@@ -17,10 +17,7 @@ public sealed class ServiceVisitTests
     {
         var day = new DayJobHost(p =>
         {
-            p.SetInt(PrefKeys.PersonSetInCar, 1);
-            p.SetInt(PrefKeys.GetCarInitial, 1);
-            p.SetFloat(PrefKeys.FuelCar(0), 500);
-            p.SetFloat(PrefKeys.HealthCar(0), 500);
+            DayJobHost.SeatedInCarZero(p);
             p.SetInt(PrefKeys.TotalCoins, 1000);
             save?.Invoke(p);
         });
