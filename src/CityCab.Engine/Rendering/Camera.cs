@@ -19,14 +19,19 @@ public sealed class Camera : Component
     /// <summary>An optional full-screen pass over this camera's image (colour grading and the like).</summary>
     public ImagePass? ImagePass { get; set; }
 
-    /// <summary>The camera that renders: highest depth among enabled cameras on active objects.</summary>
+    /// <summary>The camera that renders: highest depth among enabled cameras on active objects (the latest on a tie).</summary>
     public static Camera? Current(World world)
     {
         Camera? best = null;
-        foreach (var cam in world.FindObjectsOfType<Camera>())
-            if (cam.Enabled && (best is null || cam.Depth >= best.Depth)) best = cam;
+        foreach (var cam in world.ActiveCameras)
+            if (best is null || cam.Depth >= best.Depth) best = cam;
         return best;
     }
+
+    // The world keeps the active and enabled cameras, so finding the current one is cheap every frame.
+    internal override void EngineEnable() => World.ActiveCameras.Add(this);
+
+    internal override void EngineDisable() => World.ActiveCameras.Remove(this);
 }
 
 /// <summary>A full-screen image pass: named settings the desktop applies to the frame.</summary>
