@@ -13,7 +13,7 @@ public sealed partial class vehicledata
     public const int FirstMobileNumber = 12;
 
     /// <summary>Avatar distance below which a parked car's cover comes off.</summary>
-    public float distance = 25f;
+    public float distance = 34f;
 
     protected override void Start()
     {
