@@ -29,6 +29,7 @@ public static class GameScenes
         registry.Register(MainMenu, PlainMenuScene.Name, PlainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
+        registry.Register(-1, Sandbox.DecalSandboxScene.Name, Sandbox.DecalSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
     }
 }

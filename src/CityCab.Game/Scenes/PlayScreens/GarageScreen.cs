@@ -28,7 +28,7 @@ public static class GarageScreen
     /// <summary>Tab captions by family number.</summary>
     public static readonly string[] Tabs = ["PAINT", "RIMS", "TINT", "CAMBER", "SUSPENSION", "PLATE", "DECALS"];
 
-    private const float StripHeight = 150, ItemSize = 70, ItemGap = 8;
+    private const float StripHeight = 150, ItemSize = 64, ItemGap = 8;
     private static readonly Color Locked = new(0, 0, 0, 0.55f);
 
     /// <summary>Names of the buy, video and play controls of a tab.</summary>
