@@ -26,6 +26,8 @@ public sealed class PrefStore : IDisposable
     private readonly string? dataDir;
     private PrefDatabase? database;
     private bool writeFailing;
+    private int batchDepth;
+    private bool batchChanged;
     private bool disposed;
 
     private PrefStore(Log log, string? dataDir, PrefDatabase? database, string? saveError)
@@ -110,6 +112,33 @@ public sealed class PrefStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
 
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    /// <summary>
+    /// Raised before each write of changed keys to the file (one transaction), and where that write would be
+    /// for an in-memory store: tests count writes with it, or cut the process at one.
+    /// </summary>
+    public event Action? Writing;
+
+    /// <summary>
+    /// Groups the sets until the returned scope is disposed into one transaction: a crash or kill keeps all
+    /// of them or none. Reads see each set at once. Batches nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            batchDepth++;
+        }
+        return new BatchScope(this);
+    }
+
+    /// <summary>Sets several integer keys in one transaction.</summary>
+    public void SetMany(params (string Key, int Value)[] values)
+    {
+        using var batch = Batch();
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
 
     /// <summary>Whether KEY holds a value of any type.</summary>
     public bool HasKey(string key)
@@ -221,10 +250,30 @@ public sealed class PrefStore : IDisposable
                 typeWarned.Remove(key);
             }
             values[key] = value;
-            if (database is null) return;
-            unsaved[key] = value;
-            WriteUnsaved();
+            if (database is not null) unsaved[key] = value;
+            if (batchDepth > 0)
+            {
+                batchChanged = true;
+                return;
+            }
+            Flush();
         }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || !batchChanged) return;
+            batchChanged = false;
+            if (!disposed) Flush();
+        }
+    }
+
+    private void Flush()
+    {
+        Writing?.Invoke();
+        if (database is not null) WriteUnsaved();
     }
 
     private void WriteUnsaved()
@@ -247,6 +296,18 @@ public sealed class PrefStore : IDisposable
             writeFailing = true;
             SaveError = $"Saving failed: the data folder {dataDir} cannot be written.";
             log.Error($"prefs: saving to {dataDir} failed ({e.Message}); values are kept in memory and saved when writing works again");
+        }
+    }
+
+    private sealed class BatchScope(PrefStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndBatch();
         }
     }
 }
