@@ -22,6 +22,7 @@ public sealed class PrefStore : IDisposable
     // Values set while writing failed; written with the next set that gets through.
     private readonly Dictionary<string, PrefValue> unsaved = new(StringComparer.Ordinal);
     private readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> broken = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly string? dataDir;
     private PrefDatabase? database;
@@ -140,6 +141,15 @@ public sealed class PrefStore : IDisposable
         foreach (var (key, value) in values) SetInt(key, value);
     }
 
+    /// <summary>Rows of the file that could not be read (they read as absent), with what is wrong with each.</summary>
+    public IReadOnlyList<(string Key, string Problem)> Broken
+    {
+        get
+        {
+            lock (gate) return broken.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value)).ToList();
+        }
+    }
+
     /// <summary>Whether KEY holds a value of any type.</summary>
     public bool HasKey(string key)
     {
@@ -178,6 +188,8 @@ public sealed class PrefStore : IDisposable
         try
         {
             var store = new PrefStore(log, dataDir, database, null);
+            if (database.MendedDamage is { } damage)
+                log.Warning($"prefs: {path} had a damaged key index ({damage}); rebuilt it from the saved keys");
             store.Fill(database.ReadAll(), path);
             return store;
         }
@@ -214,16 +226,27 @@ public sealed class PrefStore : IDisposable
         _ => false,
     };
 
-    private void Fill(IEnumerable<(string Key, string Type, string Value)> rows, string path)
+    private void Fill(IEnumerable<(string? Key, string? Type, string? Value)> rows, string path)
     {
         foreach (var (key, type, text) in rows)
         {
-            if (PrefValue.TryParse(type, text, out var value))
+            if (key is null)
+            {
+                log.Warning($"prefs: skipped a row without a key in {path}");
+                continue;
+            }
+            if (type is not null && text is not null && PrefValue.TryParse(type, text, out var value))
+            {
                 values[key] = value;
-            else
-                log.Warning($"prefs: skipped key \"{key}\" in {path}: unreadable {type} value \"{text}\"");
+                continue;
+            }
+            string problem = $"type {Quote(type)}, value {Quote(text)}";
+            broken[key] = problem;
+            log.Warning($"prefs: key \"{key}\" in {path} is broken ({problem}); it reads as absent");
         }
     }
+
+    private static string Quote(string? text) => text is null ? "NULL" : $"\"{text}\"";
 
     private bool TryGet(string key, PrefType type, out PrefValue value)
     {
@@ -250,6 +273,7 @@ public sealed class PrefStore : IDisposable
                 typeWarned.Remove(key);
             }
             values[key] = value;
+            broken.Remove(key);
             if (database is not null) unsaved[key] = value;
             if (batchDepth > 0)
             {

@@ -77,7 +77,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     private Dictionary<string, string> OnDisk() =>
-        PrefDatabase.ReadOnlySnapshot(folder.File(PrefStore.FileName)).ToDictionary(r => r.Key, r => r.Value);
+        PrefDatabase.ReadOnlySnapshot(folder.File(PrefStore.FileName)).ToDictionary(r => r.Key!, r => r.Value ?? "");
 
     [Fact]
     public void AbsentKeyGivesTheCallersDefault()
