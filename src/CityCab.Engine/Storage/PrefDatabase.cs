@@ -42,6 +42,9 @@ internal sealed class PrefDatabase : IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             // NORMAL in WAL mode: a commit survives a crash or kill of the process, without a sync per set.
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            // A small write-ahead log: checkpointed every 64 pages (256 KB) and cut back to 256 KB after a checkpoint.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 64");
+            Execute(connection, "PRAGMA journal_size_limit = 262144");
             // The full check: a quick check misses a table and its key index that disagree (a file cut short,
             // say), after which the same key could be stored twice.
             var check = Scalar(connection, "PRAGMA integrity_check");
@@ -78,10 +81,29 @@ internal sealed class PrefDatabase : IDisposable
     /// <summary>Reads every row of a file that cannot be written, when it can still be read.</summary>
     public static List<(string? Key, string? Type, string? Value)> ReadOnlySnapshot(string path)
     {
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, 1));
-        connection.Open();
-        return ReadRows(connection);
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, 1));
+            connection.Open();
+            return ReadRows(connection);
+        }
+        catch (SqliteException) when (LogIsEmpty(path))
+        {
+            // A WAL-mode file needs its shared-memory file, which a read-only or full folder cannot hold.
+            // With no log content beside it, the file itself is the whole save: read it as unchanging.
+            using var connection = new SqliteConnection(ConnectionString(ImmutableUri(path), SqliteOpenMode.ReadOnly, 1));
+            connection.Open();
+            return ReadRows(connection);
+        }
     }
+
+    private static bool LogIsEmpty(string path)
+    {
+        var log = new FileInfo(path + "-wal");
+        return !log.Exists || log.Length == 0;
+    }
+
+    private static string ImmutableUri(string path) => new UriBuilder { Scheme = "file", Host = "", Path = Path.GetFullPath(path), Query = "immutable=1" }.Uri.AbsoluteUri;
 
     /// <summary>Every stored row, as text.</summary>
     public List<(string? Key, string? Type, string? Value)> ReadAll() => ReadRows(connection);
@@ -103,6 +125,14 @@ internal sealed class PrefDatabase : IDisposable
 
     public void Dispose()
     {
+        try
+        {
+            Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException)
+        {
+            // Busy or a full disk: the log stays and is checkpointed at the next open.
+        }
         upsert.Dispose();
         connection.Dispose();
     }

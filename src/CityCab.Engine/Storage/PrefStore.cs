@@ -27,6 +27,8 @@ public sealed class PrefStore : IDisposable
     private readonly string? dataDir;
     private PrefDatabase? database;
     private bool writeFailing;
+    // Set while the store runs without saving on a file it could read: the file to open once writing works.
+    private string? reopenPath;
     private int batchDepth;
     private bool batchChanged;
     private bool disposed;
@@ -200,23 +202,47 @@ public sealed class PrefStore : IDisposable
         }
     }
 
-    /// <summary>A store that cannot save: keeps what the existing file still shows, if anything, in memory.</summary>
+    /// <summary>
+    /// A store that cannot save: plays on what the existing file shows, read without writing, and tries to
+    /// open the file for writing again at each set (space freed, folder made writable), then writes every
+    /// value set meanwhile. When the existing file cannot be read at all, it is left alone for good.
+    /// </summary>
     private static PrefStore Unwritable(string dataDir, string path, Log log, string reason, bool readExisting = true)
     {
         log.Error($"prefs: the data folder {dataDir} cannot be written ({reason}); saving is off");
         var store = new PrefStore(log, dataDir, null, $"Saving is off: the data folder {dataDir} cannot be written.");
-        if (readExisting && File.Exists(path))
+        if (!readExisting) return store;
+        try
         {
-            try
-            {
-                store.Fill(PrefDatabase.ReadOnlySnapshot(path), path);
-            }
-            catch (SqliteException e)
-            {
-                log.Warning($"prefs: the existing save {path} cannot be read either ({e.Message})");
-            }
+            if (File.Exists(path)) store.Fill(PrefDatabase.ReadOnlySnapshot(path), path);
+            store.reopenPath = path;
+        }
+        catch (SqliteException e)
+        {
+            log.Warning($"prefs: the existing save {path} cannot be read either ({e.Message})");
         }
         return store;
+    }
+
+    /// <summary>For a store opened without saving: opens the file for writing when that works now.</summary>
+    private void TryReopen()
+    {
+        if (reopenPath is null) return;
+        try
+        {
+            database = PrefDatabase.Open(reopenPath, DefaultBusyTimeoutSeconds);
+        }
+        catch (SqliteException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        reopenPath = null;
+        SaveError = null;
+        log.Info($"prefs: the data folder {dataDir} can be written again; saving is on");
     }
 
     // Busy, locked, permission or I/O trouble: the file may be fine, so it must not be moved aside.
@@ -274,7 +300,7 @@ public sealed class PrefStore : IDisposable
             }
             values[key] = value;
             broken.Remove(key);
-            if (database is not null) unsaved[key] = value;
+            if (database is not null || reopenPath is not null) unsaved[key] = value;
             if (batchDepth > 0)
             {
                 batchChanged = true;
@@ -297,6 +323,7 @@ public sealed class PrefStore : IDisposable
     private void Flush()
     {
         Writing?.Invoke();
+        if (database is null) TryReopen();
         if (database is not null) WriteUnsaved();
     }
 

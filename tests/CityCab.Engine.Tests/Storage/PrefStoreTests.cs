@@ -76,6 +76,23 @@ public sealed class PrefStoreTests : IDisposable
         Assert.Equal(3, OnDisk().Count);
     }
 
+    [Fact]
+    public void TheWriteAheadLog_StaysSmall_AndIsEmptiedOnClose()
+    {
+        long largest = 0;
+        var wal = folder.File(PrefStore.FileName + "-wal");
+        using (var store = PrefStore.Open(folder.Path, log))
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                store.SetString("plate" + (i % 50), new string('x', 200) + i);
+                if (i % 100 == 99) largest = Math.Max(largest, new FileInfo(wal).Length);
+            }
+        }
+        Assert.InRange(largest, 1, 300 * 1024);
+        Assert.True(!File.Exists(wal) || new FileInfo(wal).Length == 0);
+    }
+
     private Dictionary<string, string> OnDisk() =>
         PrefDatabase.ReadOnlySnapshot(folder.File(PrefStore.FileName)).ToDictionary(r => r.Key!, r => r.Value ?? "");
 
