@@ -140,6 +140,34 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void PrefsList_ShowsABrokenRowAsBroken_AndGetSaysSo()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, "prefs.db")};Pooling=False"))
+            {
+                db.Open();
+                using var sql = db.CreateCommand();
+                sql.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, type TEXT, value TEXT);" +
+                    "INSERT INTO prefs VALUES ('TotalCoins', 'int', NULL), ('selectedCar', 'int', '2')";
+                sql.ExecuteNonQuery();
+            }
+            var (code, list, _) = Run("--data-dir", dir, "prefs", "list");
+            Assert.Equal(0, code);
+            Assert.Equal("TotalCoins\tbroken\ttype \"int\", value NULL\nselectedCar\tint\t2\n", list.ReplaceLineEndings("\n"));
+            var (getCode, _, err) = Run("--data-dir", dir, "prefs", "get", "TotalCoins");
+            Assert.Equal(1, getCode);
+            Assert.Contains("broken", err);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>Runs the command-line entry in process, capturing its output.</summary>
     internal static (int Code, string Out, string Err) Run(params string[] args)
     {

@@ -30,11 +30,12 @@ public sealed partial class PlayMode_GameManger
         SetLevel();
         if (Player_.Exists()) playerScript = Player_!.GetComponent<Player>();
 
-        coinsValue = Prefs.GetInt(PrefKeys.TotalCoins);
-        ShowCoins();
+        LoadCoins();
 
         if (Prefs.GetInt(PrefKeys.GetCarInitial) == 0)
         {
+            // Every car's fuel and health and the flag that they exist: one write.
+            using var firstRun = Prefs.Batch();
             InitialCarHealth();
             Prefs.SetInt(PrefKeys.GetCarInitial, 1);
         }
@@ -83,6 +84,7 @@ public sealed partial class PlayMode_GameManger
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        ReleaseCoins();
     }
 
     /// <summary>Sets the level number and spawn point from the mode's level key, then adds the city.</summary>
