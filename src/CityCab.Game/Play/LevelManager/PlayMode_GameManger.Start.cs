@@ -25,6 +25,8 @@ public sealed partial class PlayMode_GameManger
         damageboolBtn = true;
         fuelboolBtn = true;
         if (Bg_Music is not null) Bg_Music.Enabled = Prefs.GetInt(PrefKeys.MusicOff) == 0;
+        // The music button's flag starts in step with the music, so its first press turns playing music off.
+        musicboolGm = Prefs.GetInt(PrefKeys.MusicOff) != 0;
         if (scrollbar is not null) scrollbar.Value = gear_Value;
 
         SetLevel();
@@ -93,6 +95,8 @@ public sealed partial class PlayMode_GameManger
         switch (modevalue)
         {
             case 1:
+                // An absent or 0 level (a save started straight in the day scene) is level 1, as the main menu stores it.
+                if (Prefs.GetInt(PrefKeys.CurrentDayLevel) < 1) Prefs.SetInt(PrefKeys.CurrentDayLevel, 1);
                 currentLevel = Prefs.GetInt(PrefKeys.CurrentDayLevel);
                 currentSpawnPoint = Prefs.GetInt(PrefKeys.CurrentDestination);
                 break;
