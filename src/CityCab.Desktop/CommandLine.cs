@@ -20,6 +20,7 @@ public static class CommandLine
         "usage: CityCab [--data-dir DIR] [--scene N|NAME] [--headless] [--seconds S] [--frames N] [--screenshot FILE]\n" +
         "               [--device-memory MB] [--device-cpu TEXT] [--device-model TEXT] [--device-os TEXT]\n" +
         "               [--device-store yes|no] [--screen WxH] [--offline] [--script FILE] [--autopilot] [--consent-error]\n" +
+        "               [--unpaced]\n" +
         "       CityCab [--data-dir DIR] prefs list | prefs get KEY | prefs set KEY int|float|text VALUE";
 
     public static Command Parse(IReadOnlyList<string> args)
@@ -45,6 +46,7 @@ public static class CommandLine
                 case "--offline": o.Offline = true; break;
                 case "--script": o.ScriptFile = Value(args, ref i, a); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--unpaced": o.Unpaced = true; break;
                 case "--consent-error": o.ConsentError = true; break;
                 case "prefs": return ParsePrefs(args, i + 1, o.DataDir);
                 case "-h" or "--help": throw new UsageException(Usage);
