@@ -41,9 +41,10 @@ public class CommandLineTests
         var cmd = Assert.IsType<RunCommand>(CommandLine.Parse(new[]
         {
             "--headless", "--seconds", "15", "--device-memory", "1536", "--device-store", "no",
-            "--screen", "800x450", "--offline", "--scene", "evironment", "--data-dir", "/tmp/x",
+            "--screen", "800x450", "--offline", "--scene", "evironment", "--data-dir", "/tmp/x", "--unpaced",
         }));
         var o = cmd.Options;
+        Assert.True(o.Unpaced);
         Assert.True(o.Headless);
         Assert.Equal(15f, o.Seconds);
         Assert.Equal(1536, o.DeviceMemoryMB);

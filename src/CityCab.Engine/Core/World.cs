@@ -81,6 +81,9 @@ public sealed partial class World : IDisposable
 
     internal TagIndex Tags { get; } = new();
 
+    /// <summary>Mesh and line renderers that are active and enabled, for the desktop's renderer.</summary>
+    public Rendering.RenderRegistry Renderers { get; } = new();
+
     /// <summary>Cameras that are active and enabled, in the order they became so.</summary>
     internal List<Rendering.Camera> ActiveCameras { get; } = new();
 
