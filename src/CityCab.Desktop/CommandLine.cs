@@ -20,6 +20,7 @@ public static class CommandLine
         "usage: CityCab [--data-dir DIR] [--scene N|NAME] [--headless] [--seconds S] [--frames N] [--screenshot FILE]\n" +
         "               [--device-memory MB] [--device-cpu TEXT] [--device-model TEXT] [--device-os TEXT]\n" +
         "               [--device-store yes|no] [--screen WxH] [--offline] [--script FILE] [--autopilot] [--consent-error]\n" +
+        "               [--ads-fill 0..1] [--ads-latency SECONDS]\n" +
         "       CityCab [--data-dir DIR] prefs list | prefs get KEY | prefs set KEY int|float|text VALUE";
 
     public static Command Parse(IReadOnlyList<string> args)
@@ -46,6 +47,8 @@ public static class CommandLine
                 case "--script": o.ScriptFile = Value(args, ref i, a); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--consent-error": o.ConsentError = true; break;
+                case "--ads-fill": o.AdsFill = Share(Value(args, ref i, a), a); break;
+                case "--ads-latency": o.AdsLatency = Seconds(Value(args, ref i, a), a); break;
                 case "prefs": return ParsePrefs(args, i + 1, o.DataDir);
                 case "-h" or "--help": throw new UsageException(Usage);
                 default: throw new UsageException($"unknown option '{a}' (try --help)");
@@ -95,6 +98,16 @@ public static class CommandLine
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)
             ? f
             : throw new UsageException($"{option}: '{v}' is not a positive number");
+
+    private static double Share(string v, string option) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && d <= 1
+            ? d
+            : throw new UsageException($"{option}: '{v}' is not a number from 0 to 1");
+
+    private static float Seconds(string v, string option) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && float.IsFinite(f)
+            ? f
+            : throw new UsageException($"{option}: '{v}' is not a number of seconds (0 or more)");
 
     private static bool YesNo(string v, string option) => v switch
     {
