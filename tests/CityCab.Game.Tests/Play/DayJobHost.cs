@@ -58,7 +58,7 @@ internal sealed class DayJobHost : IDisposable
         PlayMode_GameManger.checkfisttimeadshow = false;
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
-        Ads.AdsCallerManager.ResetStatics();
+        Game.Ads.AdsCallerManager.ResetStatics();
     }
 
     /// <summary>Loads the day-job scene and runs until the avatar is there.</summary>
