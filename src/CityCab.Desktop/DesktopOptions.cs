@@ -45,6 +45,12 @@ public sealed class DesktopOptions
     /// <summary>Simulated consent-service failure (for trying the error path).</summary>
     public bool ConsentError { get; set; }
 
+    /// <summary>Share of simulated ad loads that fill, 0 to 1.</summary>
+    public double AdsFill { get; set; } = 1;
+
+    /// <summary>Seconds a simulated ad load takes.</summary>
+    public float AdsLatency { get; set; } = 0.5f;
+
     public static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

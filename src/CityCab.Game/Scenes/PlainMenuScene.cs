@@ -12,6 +12,7 @@ public static class PlainMenuScene
 
     public static void Build(World world)
     {
+        AdsFrontContent.Add(world);
         var menu = world.CreateObject("PlainMenu").AddComponent<PlainMenu>();
         var canvas = UiBuilder.Canvas(world, "MenuCanvas");
         var panel = UiBuilder.FullPanel(canvas, "Background", UiTheme.Backdrop).GameObject;
