@@ -17,6 +17,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Round shapes narrower than this on screen use their coarse mesh.</summary>
     private const float CoarseBelowPixels = 24f;
 
+    // Objects smaller than this many pixels per unit of detail scale above 1 are not drawn.
+    private const float SkipBelowPixels = 3f;
+
     /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
     private const float ThinPiecePixels = 0.75f;
 
@@ -60,7 +63,7 @@ internal sealed class WorldRenderer : IDisposable
         var ct = camera.Transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
         float near = MathF.Max(0.01f, camera.NearClip);
-        float far = MathF.Max(near + 1f, camera.FarClip);
+        float far = MathF.Max(near + 1f, camera.EffectiveFarClip);
         var volume = new ViewVolume(ct.Position, ct.Rotation, camera.FieldOfView, aspect, near, far);
 
         var light = world.FindObjectOfType<DirectionalLight>();
@@ -97,6 +100,7 @@ internal sealed class WorldRenderer : IDisposable
         staticList.Clear();
         transparent.Clear();
         foreach (var g in groups.Values) g.Count = 0;
+        float detail = world.Quality.DetailScale;
         foreach (var r in world.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.Enabled) continue;
@@ -117,8 +121,10 @@ internal sealed class WorldRenderer : IDisposable
                 transparent.Add((Vector3.DistanceSquared(centre, volume.Position), r, model));
                 continue;
             }
-            bool coarse = MeshCache.HasCoarse(r.Shape.Kind) &&
-                          2 * radius * pixelsPerMetre < CoarseBelowPixels * MathF.Max(0.01f, Vector3.Distance(centre, volume.Position));
+            // Lower quality levels turn coarse sooner and leave out the smallest far detail altogether.
+            float apparent = 2 * radius * pixelsPerMetre / MathF.Max(0.01f, Vector3.Distance(centre, volume.Position));
+            if (apparent < SkipBelowPixels * (detail - 1f)) { Visible--; continue; }
+            bool coarse = MeshCache.HasCoarse(r.Shape.Kind) && apparent < CoarseBelowPixels * detail;
             var key = new GroupKey(r.Shape.Kind, r.Shape.Mesh, coarse, Look.Of(r.SharedMaterial));
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group();
             if (group.Count == 0) group.Material = r.SharedMaterial;

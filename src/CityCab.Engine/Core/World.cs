@@ -73,6 +73,12 @@ public sealed partial class World : IDisposable
 
     public Audio.AudioSystem Audio { get; } = new();
 
+    /// <summary>The engine quality level in force.</summary>
+    public Rendering.QualitySettings Quality { get; } = new();
+
+    /// <summary>Window or full screen and the render scale (the desktop applies them).</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>When true, exceptions thrown by game code propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool StrictErrors { get; set; }
 
