@@ -61,14 +61,18 @@ public sealed partial class MainMenuManager
         ChecklockDriver();
     }
 
+    /// <summary>Both portrait images show avatar <paramref name="n"/>.</summary>
+    private void ShowAvatarPictures(int n)
+    {
+        if (n < 0 || n >= avators.Length) return;
+        if (avatorimg is not null) avatorimg.Sprite = avators[n];
+        if (avatoricon is not null) avatoricon.Sprite = avators[n];
+    }
+
     private void Choose(int n)
     {
         Prefs.SetInt(PrefKeys.DriverNum, n);
-        if (n >= 0 && n < avators.Length)
-        {
-            if (avatorimg is not null) avatorimg.Sprite = avators[n];
-            if (avatoricon is not null) avatoricon.Sprite = avators[n];
-        }
+        ShowAvatarPictures(n);
         if (n > 0 && n < avatorBtn.Length && n < Unlocksprite.Length && avatorBtn[n]?.Image is { } image) image.Sprite = Unlocksprite[n];
     }
 }

@@ -93,12 +93,13 @@ public sealed partial class MainMenuManager
         int row = keyCaptions.Count;
         foreach (var action in keys.Actions.Skip(row))
         {
-            float y = 18 + row * 40;
-            UiBuilder.Label(KeyListRoot, "KeyAction_" + row, action, 18, Anchors.TopLeft, new Vector2(120, y), new Vector2(220, 34),
+            // Two columns of rows.
+            float x = row % 2 * 220, y = row / 2 * 36;
+            UiBuilder.Label(KeyListRoot, "KeyAction_" + row, action, 14, Anchors.TopLeft, new Vector2(x + 12, y), new Vector2(120, 32),
                 TextAlignment.MiddleLeft);
             string a = action;
-            var button = UiBuilder.Button(KeyListRoot, KeyButtonName(action), "", Anchors.TopLeft, new Vector2(330, y), new Vector2(190, 34),
-                () => RebindKey(a), fontSize: 18);
+            var button = UiBuilder.Button(KeyListRoot, KeyButtonName(action), "", Anchors.TopLeft, new Vector2(x + 132, y), new Vector2(80, 32),
+                () => RebindKey(a), fontSize: 14);
             keyCaptions[action] = button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
             row++;
         }
@@ -108,6 +109,6 @@ public sealed partial class MainMenuManager
     {
         var keys = World.Input.Keys;
         foreach (var (action, caption) in keyCaptions)
-            caption.Value = keys.PendingRebind == action ? "press a key (Esc: cancel)" : keys.KeyOf(action) ?? "";
+            caption.Value = keys.PendingRebind == action ? "press…" : keys.KeyOf(action) ?? "";
     }
 }

@@ -115,6 +115,7 @@ public sealed partial class MainMenuManager : Behaviour
         _instance = this;
         if (Prefs.GetInt(PrefKeys.FirstTime) == 0) FirstRun();
         if (avatorname is not null) avatorname.Value = Prefs.GetString(PrefKeys.AvatorName);
+        ShowAvatarPictures(Prefs.GetInt(PrefKeys.DriverNum));
         ChecklockDriver();
         source?.Play();
 

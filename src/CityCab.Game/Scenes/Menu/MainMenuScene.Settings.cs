@@ -42,7 +42,7 @@ public static partial class MainMenuScene
         menu.UltraImg = Quality(box, "QualityUltraBtn", "Ultra", 3, y, () => menu.setQualitySettings(4));
         y += 62;
         Row(box, "Music", y);
-        var music = UiBuilder.Button(box, "MusicBtn", "", Anchors.TopLeft, new Vector2(270, y), new Vector2(170, 46), menu.Music_On_Off, fontSize: 18).GameObject;
+        var music = UiBuilder.Button(box, "MusicBtn", "", Anchors.TopLeft, new Vector2(200, y), new Vector2(170, 46), menu.Music_On_Off, fontSize: 18).GameObject;
         music.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
         menu.musicon = UiBuilder.FillLabel(music, "musicon", "Music: on", 18, bold: true).GameObject;
         menu.musicoff = UiBuilder.FillLabel(music, "musicoff", "Music: off", 18, bold: true).GameObject;
@@ -53,7 +53,7 @@ public static partial class MainMenuScene
         menu.soundsoff.SetActive(false);
         y += 62;
         Row(box, "Frame rate", y);
-        var fps = UiBuilder.Button(box, "FpsBtn", "", Anchors.TopLeft, new Vector2(270, y), new Vector2(170, 46), menu.checkfps, fontSize: 18).GameObject;
+        var fps = UiBuilder.Button(box, "FpsBtn", "", Anchors.TopLeft, new Vector2(200, y), new Vector2(170, 46), menu.checkfps, fontSize: 18).GameObject;
         fps.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
         // Shown while the counter is off / on.
         menu.yesFps = UiBuilder.FillLabel(fps, "yesFps", "Counter: off", 18, bold: true).GameObject;
@@ -64,33 +64,33 @@ public static partial class MainMenuScene
 
     private static void DesktopColumn(GameObject box, MainMenuManager menu)
     {
-        var col = UiBuilder.Panel(box, "DesktopSettings", UiTheme.Backing, Anchors.TopRight, new Vector2(-290, 360), new Vector2(540, 560)).GameObject;
+        var col = UiBuilder.Panel(box, "DesktopSettings", UiTheme.Backing, Anchors.TopRight, new Vector2(-30, 95), new Vector2(440, 560)).GameObject;
         UiBuilder.Label(col, "DesktopTitle", "DESKTOP", 22, Anchors.Top, new Vector2(0, 22), new Vector2(300, 30), color: Gold, bold: true);
         float y = 62;
-        UiBuilder.Label(col, "WindowLabel", "Display", 18, Anchors.TopLeft, new Vector2(100, y), new Vector2(160, 34), TextAlignment.MiddleLeft);
-        menu.FullScreenText = UiBuilder.Button(col, "FullScreenBtn", "Window", Anchors.TopLeft, new Vector2(330, y), new Vector2(190, 34), menu.FullScreen_Click, fontSize: 18)
+        UiBuilder.Label(col, "WindowLabel", "Display", 18, Anchors.TopLeft, new Vector2(20, y), new Vector2(170, 34), TextAlignment.MiddleLeft);
+        menu.FullScreenText = UiBuilder.Button(col, "FullScreenBtn", "Window", Anchors.TopLeft, new Vector2(220, y), new Vector2(200, 34), menu.FullScreen_Click, fontSize: 18)
             .GameObject.GetComponentInChildren<Text>(includeInactive: true);
         y += 42;
-        UiBuilder.Label(col, "ScaleLabel", "Render scale", 18, Anchors.TopLeft, new Vector2(100, y), new Vector2(160, 34), TextAlignment.MiddleLeft);
-        menu.RenderScaleText = UiBuilder.Button(col, "RenderScaleBtn", "100 %", Anchors.TopLeft, new Vector2(330, y), new Vector2(190, 34), menu.RenderScale_Click, fontSize: 18)
+        UiBuilder.Label(col, "ScaleLabel", "Render scale", 18, Anchors.TopLeft, new Vector2(20, y), new Vector2(170, 34), TextAlignment.MiddleLeft);
+        menu.RenderScaleText = UiBuilder.Button(col, "RenderScaleBtn", "100 %", Anchors.TopLeft, new Vector2(220, y), new Vector2(200, 34), menu.RenderScale_Click, fontSize: 18)
             .GameObject.GetComponentInChildren<Text>(includeInactive: true);
         y += 42;
         menu.MasterVolumeSlider = Volume(col, "MasterVolume", "Master volume", y, menu.MasterVolume_Changed);
         y += 42;
         menu.MusicVolumeSlider = Volume(col, "MusicVolume", "Music volume", y, menu.MusicVolume_Changed);
         y += 42;
-        UiBuilder.Label(col, "KeysLabel", "Keys (click, then press the new key)", 16, Anchors.TopLeft, new Vector2(180, y), new Vector2(330, 30), TextAlignment.MiddleLeft);
-        UiBuilder.Button(col, "ResetKeysBtn", "Defaults", Anchors.TopLeft, new Vector2(450, y), new Vector2(130, 30), menu.ResetKeys_Click, UiTheme.ButtonMuted, 16);
+        UiBuilder.Label(col, "KeysLabel", "Keys: click, then press the new key", 16, Anchors.TopLeft, new Vector2(20, y), new Vector2(290, 30), TextAlignment.MiddleLeft);
+        UiBuilder.Button(col, "ResetKeysBtn", "Defaults", Anchors.TopLeft, new Vector2(320, y), new Vector2(100, 30), menu.ResetKeys_Click, UiTheme.ButtonMuted, 16);
         var list = col.CreateChild("KeyList");
-        list.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(270, y + 24 + 175), new Vector2(540, 350));
+        list.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(0, y + 34), new Vector2(440, 340));
         menu.KeyListRoot = list;
     }
 
     private static Slider Volume(GameObject parent, string name, string caption, float y, Action<float> changed)
     {
-        UiBuilder.Label(parent, name + "Label", caption, 18, Anchors.TopLeft, new Vector2(100, y), new Vector2(160, 34), TextAlignment.MiddleLeft);
+        UiBuilder.Label(parent, name + "Label", caption, 18, Anchors.TopLeft, new Vector2(20, y), new Vector2(170, 34), TextAlignment.MiddleLeft);
         var obj = parent.CreateChild(name + "Slider");
-        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(330, y), new Vector2(190, 30));
+        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(220, y), new Vector2(200, 30));
         var slider = obj.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 1;
@@ -100,14 +100,14 @@ public static partial class MainMenuScene
     }
 
     private static void Row(GameObject parent, string caption, float y) =>
-        UiBuilder.Label(parent, caption + "Label", caption, 20, Anchors.TopLeft, new Vector2(110, y), new Vector2(180, 46), TextAlignment.MiddleLeft, bold: true);
+        UiBuilder.Label(parent, caption + "Label", caption, 20, Anchors.TopLeft, new Vector2(50, y), new Vector2(150, 46), TextAlignment.MiddleLeft, bold: true);
 
     /// <summary>A choice button with its indicator (a gold bar under it) as the returned object.</summary>
     private static GameObject Choice(GameObject parent, string name, string caption, int col, float y, Action click)
     {
-        var button = UiBuilder.Button(parent, name, caption, Anchors.TopLeft, new Vector2(270 + col * 150, y), new Vector2(140, 46), click, fontSize: 16);
+        var button = UiBuilder.Button(parent, name, caption, Anchors.TopLeft, new Vector2(200 + col * 135, y), new Vector2(125, 46), click, fontSize: 16);
         var mark = button.GameObject.CreateChild(name + "On");
-        mark.AddComponent<UiRect>().Place(Anchors.Bottom, new Vector2(0, -3), new Vector2(120, 6));
+        mark.AddComponent<UiRect>().Place(Anchors.Bottom, new Vector2(0, -3), new Vector2(105, 6));
         mark.AddComponent<Image>().Color = Gold;
         mark.SetActive(false);
         return mark;
@@ -115,7 +115,7 @@ public static partial class MainMenuScene
 
     private static Image Quality(GameObject parent, string name, string caption, int col, float y, Action click)
     {
-        var button = UiBuilder.Button(parent, name, caption, Anchors.TopLeft, new Vector2(270 + col * 150, y), new Vector2(140, 46), click, Color.White, 18);
+        var button = UiBuilder.Button(parent, name, caption, Anchors.TopLeft, new Vector2(200 + col * 135, y), new Vector2(125, 46), click, Color.White, 18);
         button.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Color = UiTheme.TextDark;
         return button.Image!;
     }

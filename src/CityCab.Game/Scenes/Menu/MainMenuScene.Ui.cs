@@ -54,15 +54,15 @@ public static partial class MainMenuScene
     {
         var header = UiBuilder.Panel(canvas, "HeaderPanel", UiTheme.Backing, Anchors.Top, new Vector2(0, 36), new Vector2(1280, 72)).GameObject;
         menu.HeaderPanel = header;
-        var coin = UiBuilder.Image(header, "CoinIcon", Gold, Anchors.Right, new Vector2(-330, 0), new Vector2(40, 40));
+        var coin = UiBuilder.Image(header, "CoinIcon", Gold, Anchors.Right, new Vector2(-300, 0), new Vector2(40, 40));
         coin.Sprite = new Sprite("coin");
-        menu.CoinsScore = UiBuilder.Label(header, "CoinsScore", " 0", UiTheme.BodySize, Anchors.Right, new Vector2(-225, 0), new Vector2(170, 50),
+        menu.CoinsScore = UiBuilder.Label(header, "CoinsScore", " 0", UiTheme.BodySize, Anchors.Right, new Vector2(-160, 0), new Vector2(130, 50),
             TextAlignment.MiddleLeft, Gold, bold: true);
-        UiBuilder.Button(header, "RewardCoinsBtn", "+500", Anchors.Right, new Vector2(-100, 0), new Vector2(120, 48), menu.RewardMenu, Video, 20);
+        UiBuilder.Button(header, "RewardCoinsBtn", "+500", Anchors.Right, new Vector2(-20, 0), new Vector2(120, 48), menu.RewardMenu, Video, 20);
 
-        menu.avatoricon = UiBuilder.Image(header, "AvatarIcon", Color.White, Anchors.Left, new Vector2(44, 0), new Vector2(52, 52));
+        menu.avatoricon = UiBuilder.Image(header, "AvatarIcon", Color.White, Anchors.Left, new Vector2(20, 0), new Vector2(52, 52));
         menu.avatoricon.PreserveAspect = true;
-        menu.avatorname = UiBuilder.Label(header, "AvatarName", "", UiTheme.BodySize, Anchors.Left, new Vector2(190, 0), new Vector2(220, 50),
+        menu.avatorname = UiBuilder.Label(header, "AvatarName", "", UiTheme.BodySize, Anchors.Left, new Vector2(86, 0), new Vector2(260, 50),
             TextAlignment.MiddleLeft, bold: true);
         UiBuilder.Button(header, "SettingsBtn", "Settings", Anchors.Center, new Vector2(120, 0), new Vector2(150, 48), menu.Controls_Click,
             UiTheme.ButtonMuted, 20);
@@ -72,10 +72,10 @@ public static partial class MainMenuScene
     {
         var panel = UiBuilder.Group(canvas, "MainmenuPanel", active: false);
         menu.MainmenuPanel = panel;
-        UiBuilder.Panel(panel, "MenuColumn", UiTheme.Backing, Anchors.Left, new Vector2(210, 40), new Vector2(380, 560));
-        UiBuilder.Label(panel, "MenuTitle", "CITY CAB", UiTheme.HeadingSize + 8, Anchors.Left, new Vector2(210, -175), new Vector2(360, 60),
+        UiBuilder.Panel(panel, "MenuColumn", UiTheme.Backing, Anchors.Left, new Vector2(40, 40), new Vector2(380, 560));
+        UiBuilder.Label(panel, "MenuTitle", "CITY CAB", UiTheme.HeadingSize + 8, Anchors.Left, new Vector2(50, -185), new Vector2(360, 60),
             color: Gold, bold: true);
-        UiBuilder.Column(panel, Anchors.Left, new Vector2(210, 70), new Vector2(320, 56), 14,
+        UiBuilder.Column(panel, Anchors.Left, new Vector2(70, 70), new Vector2(320, 56), 14,
             ("PlayBtn", "PLAY", menu.PlayBtn_Click),
             ("VehiclesBtn", "Vehicles", menu.Drive_Click),
             ("CustomizeBtn", "Customize", menu.Garag_Click),
@@ -92,27 +92,27 @@ public static partial class MainMenuScene
         UiBuilder.Button(panel, "NextCarBtn", ">", Anchors.Right, new Vector2(-70, 20), new Vector2(80, 110), menu.NextCars, fontSize: 44);
 
         var info = UiBuilder.Panel(panel, "CarInfo", UiTheme.Backing, Anchors.Bottom, new Vector2(0, -95), new Vector2(760, 170)).GameObject;
-        menu.CarNameText = UiBuilder.Label(info, "CarName", "", UiTheme.HeadingSize, Anchors.TopLeft, new Vector2(150, 32), new Vector2(280, 50),
+        menu.CarNameText = UiBuilder.Label(info, "CarName", "", UiTheme.HeadingSize, Anchors.TopLeft, new Vector2(30, 16), new Vector2(330, 50),
             TextAlignment.MiddleLeft, bold: true);
-        menu.CarPriceText = UiBuilder.Label(info, "CarPrice", "", UiTheme.BodySize, Anchors.TopLeft, new Vector2(150, 80), new Vector2(280, 40),
+        menu.CarPriceText = UiBuilder.Label(info, "CarPrice", "", 20, Anchors.TopLeft, new Vector2(30, 66), new Vector2(330, 36),
             TextAlignment.MiddleLeft, Gold, bold: true);
-        menu.CarLockMark = UiBuilder.Label(info, "CarLockMark", "LOCKED", 18, Anchors.TopLeft, new Vector2(60, 120), new Vector2(100, 30),
-            color: Red, bold: true).GameObject;
-        menu.CarOwnedMark = UiBuilder.Label(info, "CarOwnedMark", "OWNED", 18, Anchors.TopLeft, new Vector2(60, 120), new Vector2(100, 30),
-            color: Green, bold: true).GameObject;
+        menu.CarLockMark = UiBuilder.Label(info, "CarLockMark", "LOCKED", 18, Anchors.TopLeft, new Vector2(30, 118), new Vector2(110, 34),
+            TextAlignment.MiddleLeft, Red, bold: true).GameObject;
+        menu.CarOwnedMark = UiBuilder.Label(info, "CarOwnedMark", "OWNED", 18, Anchors.TopLeft, new Vector2(30, 118), new Vector2(110, 34),
+            TextAlignment.MiddleLeft, Green, bold: true).GameObject;
         menu.StearingSlider = SpecBar(info, "Steering", 0);
         menu.BrakeSlider = SpecBar(info, "Brake", 1);
         menu.TimerSlider = SpecBar(info, "Timer", 2);
-        menu.BuyButton = UiBuilder.Button(info, "BuyBtn", "Buy", Anchors.TopLeft, new Vector2(250, 130), new Vector2(150, 44), menu.Buy, Green).GameObject;
+        menu.BuyButton = UiBuilder.Button(info, "BuyBtn", "Buy", Anchors.TopLeft, new Vector2(170, 112), new Vector2(150, 44), menu.Buy, Green).GameObject;
         UiBuilder.Button(panel, "CarsBackBtn", "Back", Anchors.TopLeft, new Vector2(90, 110), new Vector2(140, 48), menu.GarageBack_Click, UiTheme.ButtonMuted);
     }
 
     private static Slider SpecBar(GameObject parent, string caption, int row)
     {
-        float y = 38 + row * 44;
-        UiBuilder.Label(parent, caption + "Label", caption, 18, Anchors.TopLeft, new Vector2(440, y), new Vector2(90, 30), TextAlignment.MiddleLeft);
+        float y = 30 + row * 44;
+        UiBuilder.Label(parent, caption + "Label", caption, 18, Anchors.TopLeft, new Vector2(380, y), new Vector2(90, 30), TextAlignment.MiddleLeft);
         var obj = parent.CreateChild(caption + "Slider");
-        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(620, y), new Vector2(230, 26));
+        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(480, y + 2), new Vector2(250, 26));
         var slider = obj.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 100;
@@ -244,7 +244,9 @@ public static partial class MainMenuScene
     private static GameObject LockCover(GameObject button, string name, Action click)
     {
         var cover = UiBuilder.Button(button, name, "LOCKED", Anchors.Center, Vector2.Zero, new Vector2(210, 220), click, new Color(0.05f, 0.05f, 0.08f, 0.78f), 22);
-        cover.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.Color = Red;
+        var caption = cover.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        caption.Color = Red;
+        caption.GameObject.GetComponent<UiRect>()!.Place(Anchors.Bottom, new Vector2(0, -20), new Vector2(200, 40));
         return cover.GameObject;
     }
 

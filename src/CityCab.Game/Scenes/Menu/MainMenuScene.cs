@@ -56,7 +56,7 @@ public static partial class MainMenuScene
     private static GarageTurntable AddShowroom(World world, MainMenuManager menu)
     {
         var sun = world.CreateObject("Directional Light");
-        sun.Transform.LocalEulerAngles = new Vector3(55, -35, 0);
+        sun.Transform.LocalEulerAngles = new Vector3(50, 155, 0);
         var light = sun.AddComponent<DirectionalLight>();
         light.Intensity = 1.05f;
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
@@ -107,8 +107,9 @@ public static partial class MainMenuScene
     private static void AddCameras(World world, MainMenuManager menu)
     {
         var main = world.CreateObject("mainCamera");
-        main.Transform.Position = new Vector3(2.2f, 2.3f, 8.6f);
-        main.Transform.LookAt(new Vector3(-1.6f, 0.9f, 0));
+        // Looking left of the turntable puts the car right of the menu column.
+        main.Transform.Position = new Vector3(1.8f, 2.4f, 8.4f);
+        main.Transform.LookAt(new Vector3(1.9f, 0.8f, 0));
         var cam = main.AddComponent<Camera>();
         cam.FieldOfView = 45;
         cam.FarClip = 80;
