@@ -298,7 +298,7 @@ public static partial class MainMenuScene
             int level = n;
             int row = (n - 1) / 5, col = (n - 1) % 5;
             UiBuilder.Button(list, "NightLevel" + n, n.ToString(CultureInfo.InvariantCulture), Anchors.TopLeft, new Vector2(130 + col * 160, 130 + row * 100),
-                new Vector2(130, 80), () => menu.NightLevel(level), fontSize: 30);
+                new Vector2(130, 80), () => menu.NightLevel(level - 1), fontSize: 30);
         }
     }
 
