@@ -54,7 +54,7 @@ internal sealed class WorldRenderer : IDisposable
         var ct = camera.Transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
         float near = MathF.Max(0.01f, camera.NearClip);
-        float far = MathF.Max(near + 1f, camera.FarClip);
+        float far = MathF.Max(near + 1f, camera.EffectiveFarClip);
         shader.SetFrame(plan.Lighting);
 
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, near, far);

@@ -83,6 +83,11 @@ public sealed partial class World : IDisposable
     /// anything of the frame runs: service timers that live outside the frame fire here.
     /// </summary>
     public event Action<World>? FrameStarting;
+    /// <summary>The engine quality level in force.</summary>
+    public Rendering.QualitySettings Quality { get; } = new();
+
+    /// <summary>Window or full screen and the render scale (the desktop applies them).</summary>
+    public DisplaySettings Display { get; } = new();
 
     /// <summary>When true, exceptions thrown by game code propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool StrictErrors { get; set; }

@@ -139,7 +139,7 @@ public sealed partial class PlayMode_GameManger
         }
 
         if (Prefs.GetInt(PrefKeys.Traffic) <= 0) Prefs.SetInt(PrefKeys.Traffic, 4);
-        int count = Prefs.GetInt(PrefKeys.Traffic);
+        int count = Menus.MainMenu.GraphicsQuality.TrafficCount(World, Prefs.GetInt(PrefKeys.Traffic));
         if (count < 5) TrafficSetup.Configure(env, count, 90f, 130f);
         else TrafficSetup.Configure(env, count, 120f, 170f);
     }
