@@ -42,6 +42,7 @@ public static class FlyingScene
         StartAreaContent.Build(world, gm, layout);
         gm.PCheckpoints = Chains(world, layout.Geometry, FlyingLevels.LoadShipped());
         PickArrows(world, gm);
+        AdsFrontContent.Add(world);
     }
 
     /// <summary>One hidden chain per level: glowing rings facing along the flight, the first shown when the chain is.</summary>

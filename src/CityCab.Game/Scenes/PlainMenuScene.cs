@@ -30,6 +30,14 @@ public static class PlainMenuScene
 /// <summary>Starts a play scene on foot; a scene that does not exist yet is logged and the menu stays.</summary>
 public sealed class PlainMenu : Behaviour
 {
+    /// <summary>A level that ended since the last interstitial has one shown as the menu comes up.</summary>
+    protected override void Start() => CityCab.Game.Play.Outcome.AdsFront.Try(World, static front =>
+    {
+        if (!front.IntestrialShowAdBool) return;
+        front.ShowInterstitial();
+        front.IntestrialShowAdBool = false;
+    });
+
     public void Play(int buildIndex)
     {
         if (Scenes.Registry.Get(buildIndex) is null) { Missing(buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)); return; }
