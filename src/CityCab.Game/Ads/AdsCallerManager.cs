@@ -18,6 +18,13 @@ namespace CityCab.Game.Ads;
 /// reward, the initialisation and every status message are handed to the next frame; the other
 /// events only touch this component's flags and its reloads. Status messages go to the log as
 /// "ads: MESSAGE".
+/// <para>
+/// The main menu's entry: it implements <see cref="IRewardReceiver"/> and calls <see cref="RegisterMenu"/>
+/// when it starts; at its start it shows an interstitial when <see cref="IntestrialShowAdBool"/> is set
+/// (<see cref="ShowInterstitial"/>, then clears the flag), its drive button calls <see cref="ShowSmallBanner"/>,
+/// a mode start <see cref="HideSamllBanner"/>, and its reward buttons <see cref="RewardedAdShowMultiple"/>.
+/// Every call goes through <see cref="InstanceIn"/> (or <c>AdsFront.Try</c>) and ignores a missing front.
+/// </para>
 /// </summary>
 public sealed partial class AdsCallerManager : Behaviour, IAdsFront, IAppOpenAd
 {
