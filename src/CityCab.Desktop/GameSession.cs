@@ -47,6 +47,8 @@ public sealed class GameSession : IDisposable
         var registry = World.Scenes.Registry;
         bool known = int.TryParse(scene, out var index) ? registry.Get(index) is not null : registry.Get(scene) is not null;
         if (!known) throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", registry.All.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} {d.Name}" : d.Name))})");
+        // The player's desktop settings (keys, window, volumes) hold from the first frame, whatever the start scene.
+        Game.Menus.MainMenu.DesktopSettings.Apply(World);
         World.Scenes.LoadNow(scene);
         Game.Startup.SaveWarning.Attach(World);
         if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);

@@ -83,6 +83,11 @@ public sealed partial class World : IDisposable
     /// anything of the frame runs: service timers that live outside the frame fire here.
     /// </summary>
     public event Action<World>? FrameStarting;
+    /// <summary>The engine quality level in force.</summary>
+    public Rendering.QualitySettings Quality { get; } = new();
+
+    /// <summary>Window or full screen and the render scale (the desktop applies them).</summary>
+    public DisplaySettings Display { get; } = new();
 
     /// <summary>When true, exceptions thrown by game code propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool StrictErrors { get; set; }
@@ -91,6 +96,9 @@ public sealed partial class World : IDisposable
     public IReadOnlyList<GameObject> Objects => objects;
 
     internal TagIndex Tags { get; } = new();
+
+    /// <summary>Mesh and line renderers that are active and enabled, for the desktop's renderer.</summary>
+    public Rendering.RenderRegistry Renderers { get; } = new();
 
     /// <summary>Cameras that are active and enabled, in the order they became so.</summary>
     internal List<Rendering.Camera> ActiveCameras { get; } = new();

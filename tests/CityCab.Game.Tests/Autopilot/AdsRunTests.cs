@@ -21,7 +21,8 @@ public sealed class AdsRunTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         using var day = new DayJobHost(ads: ads ? new AdNetworkSettings() : new AdNetworkSettings { Fill = 0 });
         Play.Autopilot.Autopilot.Attach(day.World);
-        int dayBefore = day.Host.Prefs.GetInt(PrefKeys.CurrentDayLevel);
+        // An absent or 0 day level plays as level 1.
+        int dayBefore = Math.Max(1, day.Host.Prefs.GetInt(PrefKeys.CurrentDayLevel));
         day.Start();
         var first = day.Gm;
         Assert.True(day.Host.RunUntil(() => PlayMode_GameManger.instance is { } gm && gm != first && gm.Player_ is not null, JobSeconds),

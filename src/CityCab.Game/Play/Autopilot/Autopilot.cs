@@ -118,7 +118,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         else if (Visible(gm.Pause_Panel)) button = OutcomePanels.ResumeButton;
         else if (Visible(gm.final_fuelpanel)) button = "fuelrefillbtn";
         else if (Visible(gm.Fuel_Panel_Options))
-            button = Prefs.GetInt(PrefKeys.TotalCoins) >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
+            button = CoinAccount.Of(World).Balance >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
         if (button is null)
         {
             panelSince = -1;
@@ -177,7 +177,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
     {
         Transform? owned = null, affordable = null;
         float ownedD = float.MaxValue, affordableD = float.MaxValue;
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var car in gm.playerextracarParrent)
         {
             if (!car.Exists()) continue;
@@ -199,7 +199,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
     /// <summary>The buy button of a parked car the avatar stands at, when it shows.</summary>
     private string? VisibleBuyButton(PlayMode_GameManger gm)
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var sign in gm.start_carinfoscript)
             if (sign.Exists() && !sign!.sportcar && sign.CarPrice_ <= coins && Visible(sign.CarBuybtn)) return sign.CarBuybtn!.Name;
         return null;
