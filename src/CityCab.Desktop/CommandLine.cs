@@ -19,7 +19,7 @@ public static class CommandLine
     public const string Usage =
         "usage: CityCab [--data-dir DIR] [--scene N|NAME] [--headless] [--seconds S] [--frames N] [--screenshot FILE]\n" +
         "               [--device-memory MB] [--device-cpu TEXT] [--device-model TEXT] [--device-os TEXT]\n" +
-        "               [--device-store yes|no] [--screen WxH] [--offline] [--script FILE] [--autopilot] [--consent-error]\n" +
+        "               [--device-store yes|no] [--screen WxH] [--offline] [--script FILE] [--autopilot [--mission N]] [--consent-error]\n" +
         "       CityCab [--data-dir DIR] prefs list | prefs get KEY | prefs set KEY int|float|text VALUE";
 
     public static Command Parse(IReadOnlyList<string> args)
@@ -45,6 +45,7 @@ public static class CommandLine
                 case "--offline": o.Offline = true; break;
                 case "--script": o.ScriptFile = Value(args, ref i, a); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--mission": o.Mission = MissionNumber(Value(args, ref i, a), a); break;
                 case "--consent-error": o.ConsentError = true; break;
                 case "prefs": return ParsePrefs(args, i + 1, o.DataDir);
                 case "-h" or "--help": throw new UsageException(Usage);
@@ -90,6 +91,11 @@ public static class CommandLine
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new UsageException($"{option}: '{v}' is not a positive whole number");
+
+    private static int MissionNumber(string v, string option) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0
+            ? n
+            : throw new UsageException($"{option}: '{v}' is not a mission number");
 
     private static float PositiveFloat(string v, string option) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f > 0 && float.IsFinite(f)

@@ -39,6 +39,9 @@ public sealed class DesktopOptions
 
     public bool Autopilot { get; set; }
 
+    /// <summary>Free mode: the mission the autopilot plays (unset: the nearest car job).</summary>
+    public int? Mission { get; set; }
+
     /// <summary>Simulated consent-service failure (for trying the error path).</summary>
     public bool ConsentError { get; set; }
 

@@ -46,7 +46,7 @@ public sealed class GameSession : IDisposable
         if (!known) throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", registry.All.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} {d.Name}" : d.Name))})");
         World.Scenes.LoadNow(scene);
         Game.Startup.SaveWarning.Attach(World);
-        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);
+        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World).Mission = Options.Mission ?? -1;
     }
 
     /// <summary>Applies due scripted inputs and runs one frame.</summary>

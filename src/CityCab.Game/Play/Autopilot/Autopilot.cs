@@ -18,7 +18,7 @@ namespace CityCab.Game.Play.Autopilot;
 /// first open pick-up point and then to the destination, slowing for bends and for cars ahead, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour
 {
     /// <summary>Cruising speed on a straight road, km/h.</summary>
     public const float CruiseKmh = 40f;
@@ -132,6 +132,7 @@ public sealed class Autopilot : Behaviour
         driver!.ReleaseAll();
         var avatar = gm.driverscript;
         if (avatar is null) return;
+        if (gm.modevalue == 3 && RescueOnFoot(avatar)) return;
         if (Visible(gm.playercarinbtn))
         {
             Walk(avatar, Vector3.Zero);
@@ -286,7 +287,7 @@ public sealed class Autopilot : Behaviour
             Phase("driving to pick-up point " + (p.GetComponent<PointNumber>()?.pickpointno ?? 0));
             return p;
         }
-        return null;
+        return gm.modevalue == 3 ? MissionPointGoal(car, out stopThere) : null;
     }
 
     /// <summary>From the start yard: along the aisle to the gate and out onto the road.</summary>

@@ -199,6 +199,7 @@ public sealed partial class Player
         if (gm.modevalue == 1)
             foreach (var p in gm.PickPoints) Show(p, false);
         else if (gm.modevalue == 2) HideAllOffers(gm);
+        else if (gm.modevalue == 3) OffersOffForMode();
     }
 
     /// <summary>Brings the job offers back after a service.</summary>
@@ -212,7 +213,13 @@ public sealed partial class Player
             Show(At(gm.PickPoints, PickPointno), true);
         }
         else if (gm.modevalue == 1) OpenDayJobPoints(gm, Prefs);
+        else if (gm.modevalue == 3) OffersOnForMode();
     }
+
+    // Free mode's start points and mission pick-ups, filled in by the open-world code.
+    partial void OffersOffForMode();
+    partial void OffersOnForMode();
+    partial void GoalReachedForMode();
 
     // ---- pick-up test, every 0.2 s ----
 
