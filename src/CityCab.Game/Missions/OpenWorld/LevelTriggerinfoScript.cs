@@ -82,7 +82,8 @@ public sealed class LevelTriggerinfoScript : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!Answers(Volume(other).Tag) || OpenworldManager.instance is not { } ow) return;
+        // Only the point whose offer is open closes it (a car leaving one point as it enters the next keeps the new offer).
+        if (!Answers(Volume(other).Tag) || OpenworldManager.instance is not { } ow || ow.levelplaynum != levelnum) return;
         ow.CloseOffer();
     }
 

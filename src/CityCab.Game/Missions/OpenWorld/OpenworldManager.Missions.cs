@@ -54,6 +54,12 @@ public sealed partial class OpenworldManager
         Show(Raceleveltriggers_parent, false);
         mission.GameObject.SetActive(true);
         Log.Info($"mission started: {level}");
+        // The job's passenger wakes first: waking resets the route flag that the job then raises.
+        if (level <= MissionCatalog.LastCarJob && gm is not null)
+        {
+            Show(gm.passengers, true);
+            Show(At(gm.Characters, level), true);
+        }
 
         var car = gm?.playerScript;
         if (mission.racelevel)
@@ -85,8 +91,6 @@ public sealed partial class OpenworldManager
         if (level <= MissionCatalog.LastCarJob && gm is not null)
         {
             if (gm.Player_.Exists() && gm.Player_!.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
-            Show(gm.passengers, true);
-            Show(At(gm.Characters, level), true);
             Show(At(gm.PickPoints, level), true);
         }
         Show(At(Leveltriggers, level)?.GameObject, false);

@@ -27,6 +27,8 @@ public sealed partial class PlayMode_GameManger
         OpenworldManager.Show(ow.leveltriggers_parent, false);
         OpenworldManager.Show(ow.Raceleveltriggers_parent, false);
         OpenworldManager.Show(ow.characterleveltriggers_parent, true);
+        // On foot from the start the phone is at hand too, not only after leaving a car.
+        OpenworldManager.Show(ow.mobileOutBtn, true);
     }
 
     partial void InCarTriggersForMode()
