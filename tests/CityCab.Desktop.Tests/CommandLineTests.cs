@@ -16,6 +16,20 @@ public class CommandLineTests
     [InlineData("prefs", "set", "k", "bool", "1")]
     [InlineData("prefs", "set", "k", "int", "one")]
     [InlineData("prefs", "get")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--screen", "100000x100000")]
+    [InlineData("--screen", "0x600")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "1e30")]
+    [InlineData("--device-memory", "99999999")]
+    [InlineData("prefs", "set", "k", "float", "NaN")]
+    [InlineData("prefs", "set", "k", "float", "Infinity")]
+    [InlineData("prefs", "set", "k", "float", "-Infinity")]
+    [InlineData("prefs", "set", "k", "float", "1e39")]
+    [InlineData("prefs", "list", "extra")]
+    [InlineData("prefs", "list", "--headless")]
     public void BadOptions_AreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -40,12 +54,51 @@ public class CommandLineTests
         Assert.Equal("/tmp/x", o.DataDir);
     }
 
-    [Fact]
-    public void Program_ExitsWithCode2AndOneLine_OnABadOption()
+    [Theory]
+    [InlineData("--nope")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screen", "100000x100000")]
+    [InlineData("prefs", "set", "k", "float", "NaN")]
+    public void Program_ExitsWithCode2AndOneLine_OnABadOption(params string[] args)
     {
-        var (code, _, err) = Run("--nope");
+        var (code, outText, err) = Run(args);
         Assert.Equal(2, code);
+        Assert.Equal("", outText);
         Assert.Single(err.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless", "--help")]
+    public void Help_PrintsTheUsageToStdout_AndExits0(params string[] args)
+    {
+        var (code, outText, err) = Run(args);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Contains("--data-dir", outText);
+        Assert.Contains("--screen", outText);
+        Assert.Contains("prefs", outText);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "/tmp/d", "prefs", "set", "k", "int", "1")]
+    [InlineData("prefs", "--data-dir", "/tmp/d", "set", "k", "int", "1")]
+    [InlineData("prefs", "set", "k", "int", "1", "--data-dir", "/tmp/d")]
+    [InlineData("prefs", "set", "--data-dir", "/tmp/d", "k", "int", "1")]
+    public void PrefsOptions_MayStandBeforeOrAfterItsWords(params string[] args)
+    {
+        var cmd = Assert.IsType<PrefsCommand>(CommandLine.Parse(args));
+        Assert.Equal(new PrefsCommand("/tmp/d", "set", "k", "int", "1"), cmd);
+    }
+
+    [Fact]
+    public void Options_AtTheirBounds_AreRead()
+    {
+        var o = Assert.IsType<RunCommand>(CommandLine.Parse(new[] { "--screen", "16384x16384", "--frames", "100000000", "--seconds", "0.5" })).Options;
+        Assert.Equal((16384, 16384), o.ScreenSize);
+        Assert.Equal(100_000_000, o.Frames);
+        Assert.Equal(0.5f, o.Seconds);
     }
 
     [Theory]
@@ -96,7 +149,12 @@ public class CommandLineTests
         try
         {
             var cmd = CommandLine.Parse(args);
-            code = cmd is PrefsCommand p ? PrefsRunner.Run(p, o, e) : -1;
+            code = cmd switch
+            {
+                PrefsCommand p => PrefsRunner.Run(p, o, e),
+                HelpCommand h => h.Write(o),
+                _ => -1,
+            };
         }
         catch (UsageException ex)
         {

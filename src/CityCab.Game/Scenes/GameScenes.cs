@@ -28,6 +28,7 @@ public static class GameScenes
         registry.Register(Startup, StartupScene.Name, StartupScene.Build);
         registry.Register(MainMenu, PlainMenuScene.Name, PlainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
+        registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
         registry.Register(FreeModeScene.BuildIndex, FreeModeScene.Name, FreeModeScene.Build);
         registry.Register(-1, FreeModeScene.NightName, FreeModeScene.BuildNight);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
