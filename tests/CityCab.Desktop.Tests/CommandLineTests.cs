@@ -30,9 +30,20 @@ public class CommandLineTests
     [InlineData("prefs", "set", "k", "float", "1e39")]
     [InlineData("prefs", "list", "extra")]
     [InlineData("prefs", "list", "--headless")]
+    [InlineData("--mission", "-1")]
+    [InlineData("--mission", "seven")]
     public void BadOptions_AreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+    }
+
+    [Fact]
+    public void Mission_IsReadForTheAutopilot()
+    {
+        var o = Assert.IsType<RunCommand>(CommandLine.Parse(["--autopilot", "--mission", "33"])).Options;
+        Assert.True(o.Autopilot);
+        Assert.Equal(33, o.Mission);
+        Assert.Null(Assert.IsType<RunCommand>(CommandLine.Parse(["--autopilot"])).Options.Mission);
     }
 
     [Fact]
