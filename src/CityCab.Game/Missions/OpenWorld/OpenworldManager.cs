@@ -120,6 +120,9 @@ public sealed partial class OpenworldManager : Behaviour
     /// <summary>Shown after a phone call delivers a car with jobs, or a personal car without.</summary>
     public GameObject? TaxicarMsg, personelcarMsg;
 
+    /// <summary>The nitro view's current and wanted driving-camera distance (the race code eases between them).</summary>
+    public float currentdistance, wanteddistance;
+
     /// <summary>A race is running (set by the race code).</summary>
     public bool racestarted;
 

@@ -97,6 +97,7 @@ public sealed partial class Player
         Off_Cleared_Jobs();
         InvokeRepeating(nameof(checkftn), 2f, 0.2f);
         opendoorcolOff();
+        StartForMode();
     }
 
     /// <summary>Applies this car's driving-camera distance, height and pitch (0.1 s after enabling).</summary>
@@ -104,9 +105,7 @@ public sealed partial class Player
     {
         var chase = DrivingCam;
         if (chase is null || !IsCurrentCar) return;
-        chase.Distance = Cam_Distancefromcar;
-        chase.Height = Cam_Heightfromcar;
-        chase.Pitch = tpsPitch;
+        Cameras.CameraTuning.Car(Cam_Distancefromcar, Cam_Heightfromcar, tpsPitch).ApplyTo(chase);
     }
 
     private static DrivingCamera? DrivingCam => Gm?.MotorCam.Exists() == true ? Gm.MotorCam!.GetComponent<DrivingCamera>() : null;
@@ -218,6 +217,7 @@ public sealed partial class Player
     }
 
     // Free mode's start points and mission pick-ups, filled in by the open-world code.
+    partial void StartForMode();
     partial void OffersOffForMode();
     partial void OffersOnForMode();
     partial void GoalReachedForMode();
