@@ -109,6 +109,13 @@ internal sealed class WorldRenderer : IDisposable
             var centre = Vector3.Transform(Vector3.Zero, model);
             var scale = r.Size * r.Transform.LossyScale;
             float radius = scale.Length() * 0.5f;
+            if (r.Shape.Mesh is { } data)
+            {
+                // A mesh (a district's windows, the lamps' pools) is culled by its own bounds, not a unit box.
+                var (min, max) = data.Bounds;
+                centre = Vector3.Transform((min + max) / 2, model);
+                radius = ((max - min) * scale).Length() * 0.5f;
+            }
             float maxDistance = r.CullDistance > 0 ? MathF.Min(r.CullDistance, far) : far;
             if (!volume.Sees(centre, radius, maxDistance)) continue;
             Visible++;
@@ -185,8 +192,25 @@ internal sealed class WorldRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         var material = shader.Instanced;
+        bool additive = false;
         foreach (var (_, r, model) in transparent)
         {
+            // Light cones and pools add onto the scene and write no depth, so they never hide what is behind.
+            if (r.SharedMaterial.Additive != additive)
+            {
+                additive = r.SharedMaterial.Additive;
+                Rlgl.DrawRenderBatchActive();
+                if (additive)
+                {
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    Rlgl.DisableDepthMask();
+                }
+                else
+                {
+                    Raylib.EndBlendMode();
+                    Rlgl.EnableDepthMask();
+                }
+            }
             Bind(material, r.SharedMaterial);
             single[0] = RenderMath.ToRaylib(model);
             var mesh = meshes.Gpu(r.Shape.Kind, r.Shape.Mesh, coarse: false);
@@ -194,6 +218,9 @@ internal sealed class WorldRenderer : IDisposable
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
+        if (!additive) return;
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     private unsafe void Bind(Raylib_cs.Material target, EngineMaterial source)

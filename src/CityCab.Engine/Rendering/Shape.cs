@@ -39,7 +39,28 @@ public sealed class MeshData
     /// <summary>Bumped when the data changes; the desktop uploads a mesh once per version.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        bounds = null;
+    }
+
+    private (Vector3 Min, Vector3 Max)? bounds;
+
+    /// <summary>The smallest box round the vertices, in the mesh's own space (for culling a mesh that spans a district or the city).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => bounds ??= Measure(Vertices);
+
+    private static (Vector3, Vector3) Measure(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
 }
 
 /// <summary>What a renderer draws: a primitive kind or a mesh.</summary>

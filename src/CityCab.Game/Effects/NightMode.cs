@@ -17,6 +17,6 @@ public static class NightMode
             light.FogColor = palette.Sky;
         }
         foreach (var camera in world.FindObjectsOfType<Camera>(includeInactive: true)) camera.BackgroundColor = palette.Sky;
-        gm.GameObject.AddComponent<NightLights>();
+        gm.GameObject.AddComponent<NightLights>().Sky = palette.Sky;
     }
 }
