@@ -13,12 +13,15 @@ namespace CityCab.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly ScriptPlayer? script;
+    private readonly DataFolderLock folderLock;
 
     public GameSession(DesktopOptions options)
     {
         Options = options;
         var log = new Log { EchoToConsole = true };
         bool folderOk = TryCreateFolder(options.DataDir, log);
+        // Before anything is written: a second game on the folder stops here.
+        folderLock = DataFolderLock.Take(options.DataDir);
         if (folderOk) log.AttachFile(Path.Combine(options.DataDir, "game.log"));
         var prefs = PrefStore.Open(options.DataDir, log);
         World = new World(GameScenes.CreateRegistry(), prefs, log);
@@ -82,5 +85,9 @@ public sealed class GameSession : IDisposable
         world.Network.Reachable = !o.Offline;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        folderLock.Dispose();
+    }
 }
