@@ -24,15 +24,17 @@ public sealed class KeyBindings
     /// <summary>The UI buttons the keys press, in the order shown in the help.</summary>
     public IReadOnlyList<ButtonBinding> Buttons { get; } = new[]
     {
-        new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race" }),
-        new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake" }),
-        new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft" }),
-        new ButtonBinding("Steer right", BindingKind.Hold, new[] { KeyboardKey.D, KeyboardKey.Right }, GamepadButton.LeftFaceRight, new[] { "right", "Right", "steerright" }),
-        new ButtonBinding("Handbrake / jump", BindingKind.Hold, new[] { KeyboardKey.Space }, GamepadButton.RightFaceDown, new[] { "handbrake", "Handbrake" }),
+        new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race", "flyup" }),
+        new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake", "flydown" }),
+        new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft", "flyleft" }),
+        new ButtonBinding("Steer right", BindingKind.Hold, new[] { KeyboardKey.D, KeyboardKey.Right }, GamepadButton.LeftFaceRight, new[] { "right", "Right", "steerright", "flyright" }),
+        new ButtonBinding("Handbrake / jump / climb", BindingKind.Hold, new[] { KeyboardKey.Space }, GamepadButton.RightFaceDown, new[] { "handbrake", "Handbrake", "UpFlyBtn" }),
         new ButtonBinding("Nitro", BindingKind.Hold, new[] { KeyboardKey.LeftShift }, GamepadButton.RightTrigger1, new[] { "nitro", "Nitro" }),
         new ButtonBinding("Horn", BindingKind.Hold, new[] { KeyboardKey.H }, GamepadButton.RightFaceUp, new[] { "horn", "Horn", "hornbtn" }),
         new ButtonBinding("Get in / get out", BindingKind.Click, new[] { KeyboardKey.E }, GamepadButton.RightFaceLeft, new[] { "playercarinbtn", "getoutbtn", "getinbtn", "GetInButton", "GetOutButton" }),
         new ButtonBinding("Open the taxi door", BindingKind.Click, new[] { KeyboardKey.F }, GamepadButton.RightFaceRight, new[] { "AutoSitBtn", "DriverDoorBtn" }),
+        new ButtonBinding("Take off / land", BindingKind.Click, new[] { KeyboardKey.T }, GamepadButton.LeftFaceUp, new[] { "FlyBtn", "OnGroundBtn" }),
+        new ButtonBinding("Flight speed", BindingKind.Click, new[] { KeyboardKey.X }, GamepadButton.LeftFaceDown, new[] { "XSpeedBtn" }),
         new ButtonBinding("Next level", BindingKind.Click, new[] { KeyboardKey.Enter }, GamepadButton.MiddleLeft, new[] { "Nextbtn" }),
         new ButtonBinding("Pause", BindingKind.Click, new[] { KeyboardKey.Escape }, GamepadButton.MiddleRight, new[] { "pausebtn", "PauseButton", "pause", "resumebtn" }),
     };

@@ -36,6 +36,7 @@ public sealed class Autopilot : Behaviour
     private const string BoughtOk = "CarPurchasedMsgboxOk";
 
     private ButtonDriver? driver;
+    private FlyingPilot? flying;
     private readonly RoutePlan plan = new();
     private readonly Dictionary<string, float> lastPress = new();
     private GameObject? goal;
@@ -60,7 +61,11 @@ public sealed class Autopilot : Behaviour
         return pilot;
     }
 
-    protected override void Awake() => driver = new ButtonDriver(World);
+    protected override void Awake()
+    {
+        driver = new ButtonDriver(World);
+        flying = new FlyingPilot(World);
+    }
 
     protected override void Update()
     {
@@ -250,6 +255,12 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        if (flying!.Fly(gm, car))
+        {
+            driver!.ReleaseAll();
+            return;
+        }
+
         var target = ChooseGoal(gm, car, out bool stopThere);
         if (target is null)
         {
@@ -272,6 +283,11 @@ public sealed class Autopilot : Behaviour
     private GameObject? ChooseGoal(PlayMode_GameManger gm, Player car, out bool stopThere)
     {
         stopThere = false;
+        if (car.distant && flying!.StripGoal(gm, car) is { } strip)
+        {
+            Phase("driving to the take-off strip");
+            return strip;
+        }
         if (car.distant)
         {
             var group = car.jobno >= 0 && car.jobno < gm.Levels.Length ? gm.Levels[car.jobno] : null;

@@ -101,6 +101,7 @@ public static partial class PlayerCarTemplate
         player.AiHorn = horn;
 
         AddTaxiParts(root, player);
+        AddFlightParts(root, player, layout);
         // The rear door leaves kept within the body's height, like the front ones.
         foreach (var rear in new[] { player.RightDoor, player.LeftDoor })
             if (rear?.Transform.Find("Leaf") is { } rearLeaf)
