@@ -3,6 +3,8 @@ using CityCab.Engine;
 using CityCab.Engine.Platform;
 using CityCab.Engine.Storage;
 using CityCab.Game.Scenes;
+using CityCab.Game.Scenes.Templates;
+using CityCab.Game.Startup;
 
 namespace CityCab.Desktop;
 
@@ -26,6 +28,7 @@ public sealed class GameSession : IDisposable
         var prefs = PrefStore.Open(options.DataDir, log);
         World = new World(GameScenes.CreateRegistry(), prefs, log);
         ApplyDeviceProfile(World, options);
+        SavedSettings.Check(World.Prefs, log, DeviceTier.ForMemory(World.Device.MemoryMB), CarCatalog.Cars.Count, AvatarTemplate.Shirts.Length);
         GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError));
         script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
     }
