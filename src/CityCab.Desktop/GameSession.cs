@@ -1,3 +1,4 @@
+using CityCab.Desktop.Input;
 using CityCab.Game;
 using CityCab.Engine;
 using CityCab.Engine.Platform;
@@ -20,6 +21,8 @@ public sealed class GameSession : IDisposable
     public GameSession(DesktopOptions options)
     {
         Options = options;
+        // A bad script stops the start before anything is opened.
+        script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
         var log = new Log { EchoToConsole = true };
         bool folderOk = TryCreateFolder(options.DataDir, log);
         // Before anything is written: a second game on the folder stops here.
@@ -30,10 +33,15 @@ public sealed class GameSession : IDisposable
         ApplyDeviceProfile(World, options);
         SavedSettings.Check(World.Prefs, log, DeviceTier.ForMemory(World.Device.MemoryMB), CarCatalog.Cars.Count, AvatarTemplate.Shirts.Length);
         GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError));
-        script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
     }
 
     public World World { get; }
+
+    /// <summary>The keys down this frame, from the window and the script.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Hands <see cref="Keyboard"/> to the game through the key bindings, each frame.</summary>
+    public KeyRouter Keys { get; } = new(new KeyBindings());
 
     public DesktopOptions Options { get; }
 
@@ -58,7 +66,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Applies due scripted inputs and runs one frame.</summary>
     public void Frame(float realDelta)
     {
-        script?.Apply(World);
+        script?.Apply(World, Keyboard);
+        Keys.Apply(World, Keyboard);
         World.Step(realDelta);
     }
 

@@ -49,6 +49,32 @@ public sealed class KeyBindings
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
     };
 
+    /// <summary>The desktop's own keys: the controls help and full screen.</summary>
+    public static readonly KeyboardKey[] WindowKeys = [KeyboardKey.F1, KeyboardKey.F11];
+
+    private static readonly KeyBindings Default = new();
+
+    /// <summary>Every key that does something: named keys, button keys and the window keys.</summary>
+    public static IReadOnlyList<KeyboardKey> AllKeys { get; } =
+        Default.Keys.Select(k => k.Key).Concat(Default.Buttons.SelectMany(b => b.Keys)).Concat(WindowKeys).Distinct().ToArray();
+
+    /// <summary>
+    /// Reads a key name as a script writes it: the game's names ("W", "Space", "Return", "UpArrow") or the
+    /// keyboard's ("Enter", "Up", "F1", "F11"); only keys that do something are known.
+    /// </summary>
+    public static bool TryParseKey(string name, out KeyboardKey key)
+    {
+        foreach (var (k, n) in Default.Keys)
+        {
+            if (!string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) continue;
+            key = k;
+            return true;
+        }
+        if (Enum.TryParse(name, ignoreCase: true, out key) && !int.TryParse(name, out _) && AllKeys.Contains(key)) return true;
+        key = KeyboardKey.Null;
+        return false;
+    }
+
     /// <summary>The label shown on a button for its first key ("W", "Space", "Esc").</summary>
     public static string Label(ButtonBinding b) => b.Keys.Length == 0 ? "" : b.Keys[0] switch
     {

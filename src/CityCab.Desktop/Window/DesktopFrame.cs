@@ -31,8 +31,10 @@ internal sealed class DesktopFrame : IDisposable
         if (!Renderer.Ready) log.Error("renderer: the surface shader did not compile; the 3D view stays empty");
         fonts = new FontCache(log.Warning);
         ui = new UiRenderer(fonts, uiTextures);
-        input = new DesktopInput(new KeyBindings());
+        input = new DesktopInput(session.Keys.Bindings, session.Keyboard);
         help = new HelpOverlay(fonts, input.Bindings);
+        session.Keys.HelpToggled += () => help.Visible = !help.Visible;
+        session.Keys.FullScreenToggled += Raylib.ToggleBorderlessWindowed;
         audio = new AudioPlayer(log);
         SyncScreenSize();
     }
@@ -42,13 +44,8 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>Per-phase timing of the frames, for the exit report.</summary>
     public FrameProfile Profile { get; } = new();
 
-    /// <summary>F11 toggles full screen, F1 the controls help.</summary>
-    public void HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
-        SyncScreenSize();
-    }
+    /// <summary>Follows the window's size (F11 and F1 come through the session's key router).</summary>
+    public void HandleWindowKeys() => SyncScreenSize();
 
     /// <summary>Hands mouse, keyboard and gamepad to the world before its frame.</summary>
     public void ReadInput() => input.Apply(session.World);
