@@ -110,7 +110,7 @@ public sealed class ScriptPlayer
         if (target.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(target.GetString()))
             throw new FormatException($"\"{action}\" needs an object or key name");
         if (action == "key" && !KeyBindings.TryParseKey(target.GetString()!, out _))
-            throw new FormatException($"no key '{target.GetString()}' (keys: {string.Join(", ", KeyBindings.AllKeys)})");
+            throw new FormatException($"no key '{target.GetString()}' (keys are named as W, Space, Return, UpArrow, F1)");
         return new ScriptStep(time, action, target.GetString()!, dur);
     }
 

@@ -32,9 +32,29 @@ internal sealed class DesktopInput
     public void Apply(World world)
     {
         Pointer(world);
+        if (Rebinding(world))
+        {
+            // The key pressed goes to the binding being changed and drives nothing.
+            keyboard.SetPhysical([], [], [], [], 0, 0);
+            return;
+        }
         if (world.Ui.Focused is not null) Typing(world);
         Keys(world);
         if (frame++ % 30 == 0) LabelButtons(world);
+    }
+
+    /// <summary>While the game waits for a new key, the next key pressed goes to it (Esc cancels) and drives nothing.</summary>
+    private bool Rebinding(World world)
+    {
+        var map = world.Input.Keys;
+        if (map.PendingRebind is null) return false;
+        int k = Raylib.GetKeyPressed();
+        if (k != 0)
+        {
+            map.CompleteRebind(((KeyboardKey)k).ToString());
+            LabelButtons(world);
+        }
+        return true;
     }
 
     private void Pointer(World world)
@@ -74,8 +94,9 @@ internal sealed class DesktopInput
     /// <summary>Hands the keys and pad buttons down now to the session's keyboard state; the router applies them.</summary>
     private void Keys(World world)
     {
-        var down = KeyBindings.AllKeys.Where(k => Raylib.IsKeyDown(k));
-        var pressed = KeyBindings.AllKeys.Where(k => Raylib.IsKeyPressed(k));
+        var keys = Bindings.KeysNow();
+        var down = keys.Where(k => Raylib.IsKeyDown(k));
+        var pressed = keys.Where(k => Raylib.IsKeyPressed(k));
         bool pad = Raylib.IsGamepadAvailable(0);
         var pads = Bindings.Buttons.Select(b => b.Pad).OfType<GamepadButton>().Distinct().ToArray();
         keyboard.SetPhysical(down, pressed,
@@ -98,6 +119,6 @@ internal sealed class DesktopInput
     {
         foreach (var b in Bindings.Buttons)
             foreach (var name in b.Buttons)
-                if (world.Ui.FindButton(name) is { } button && button.KeyHint is null) button.KeyHint = KeyBindings.Label(b);
+                if (world.Ui.FindButton(name) is { } button && button.KeyHint != Bindings.LabelOf(b)) button.KeyHint = Bindings.LabelOf(b);
     }
 }

@@ -1,3 +1,4 @@
+using CityCab.Engine.Input;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Input;
@@ -24,6 +25,8 @@ public sealed class KeyBindings
     /// <summary>The UI buttons the keys press, in the order shown in the help.</summary>
     public IReadOnlyList<ButtonBinding> Buttons { get; } = new[]
     {
+        // First, so that Esc and Enter close a full-screen ad before they reach the game's buttons.
+        new ButtonBinding("Close the ad", BindingKind.Click, new[] { KeyboardKey.Escape, KeyboardKey.Enter }, null, new[] { "AdCloseButton" }),
         new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race", "flyup" }),
         new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake", "flydown" }),
         new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft", "flyleft" }),
@@ -49,18 +52,45 @@ public sealed class KeyBindings
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
     };
 
+    private KeyMap? map;
+
+    /// <summary>
+    /// Makes each binding's first key the player's: the actions are defined in <paramref name="keys"/>
+    /// with their default first keys, and from then on the map's key stands first.
+    /// </summary>
+    public void Attach(KeyMap keys)
+    {
+        map = keys;
+        foreach (var b in Buttons)
+            if (b.Keys.Length > 0) keys.Define(b.Action, b.Keys[0].ToString());
+    }
+
+    /// <summary>
+    /// The keys that press a binding now: the player's key for the action, then the binding's other
+    /// keys that no action has taken as its own key.
+    /// </summary>
+    public IReadOnlyList<KeyboardKey> KeysOf(ButtonBinding b)
+    {
+        if (map is null || map.KeyOf(b.Action) is not { } name || !Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var first))
+            return b.Keys;
+        var keys = new List<KeyboardKey> { first };
+        foreach (var k in b.Keys.Skip(1))
+            if (k != first && map.ActionOf(k.ToString()) is null) keys.Add(k);
+        return keys;
+    }
+
     /// <summary>The desktop's own keys: the controls help and full screen.</summary>
     public static readonly KeyboardKey[] WindowKeys = [KeyboardKey.F1, KeyboardKey.F11];
 
     private static readonly KeyBindings Default = new();
 
-    /// <summary>Every key that does something: named keys, button keys and the window keys.</summary>
-    public static IReadOnlyList<KeyboardKey> AllKeys { get; } =
-        Default.Keys.Select(k => k.Key).Concat(Default.Buttons.SelectMany(b => b.Keys)).Concat(WindowKeys).Distinct().ToArray();
+    /// <summary>Every key that does something now: named keys, the buttons' keys (as rebound) and the window keys.</summary>
+    public IReadOnlyList<KeyboardKey> KeysNow() =>
+        Keys.Select(k => k.Key).Concat(Buttons.SelectMany(KeysOf)).Concat(WindowKeys).Distinct().ToArray();
 
     /// <summary>
     /// Reads a key name as a script writes it: the game's names ("W", "Space", "Return", "UpArrow") or the
-    /// keyboard's ("Enter", "Up", "F1", "F11"); only keys that do something are known.
+    /// keyboard's ("Enter", "Up", "F1", "F11", any key a binding may be moved to).
     /// </summary>
     public static bool TryParseKey(string name, out KeyboardKey key)
     {
@@ -70,13 +100,17 @@ public sealed class KeyBindings
             key = k;
             return true;
         }
-        if (Enum.TryParse(name, ignoreCase: true, out key) && !int.TryParse(name, out _) && AllKeys.Contains(key)) return true;
+        if (Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && key != KeyboardKey.Null && !int.TryParse(name, out _))
+            return true;
         key = KeyboardKey.Null;
         return false;
     }
 
     /// <summary>The label shown on a button for its first key ("W", "Space", "Esc").</summary>
-    public static string Label(ButtonBinding b) => b.Keys.Length == 0 ? "" : b.Keys[0] switch
+    public string LabelOf(ButtonBinding b) => KeysOf(b) is { Count: > 0 } keys ? Label(keys[0]) : "";
+
+    /// <summary>The short name of a key on a button label.</summary>
+    public static string Label(KeyboardKey key) => key switch
     {
         KeyboardKey.Escape => "Esc",
         KeyboardKey.LeftShift => "Shift",

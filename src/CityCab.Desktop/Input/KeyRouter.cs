@@ -39,8 +39,9 @@ public sealed class KeyRouter
         }
         foreach (var b in Bindings.Buttons)
         {
-            bool down = b.Keys.Any(Down) || (!typing && b.Pad is { } p && keys.IsPadDown(p));
-            bool pressed = b.Keys.Any(Pressed) || (!typing && b.Pad is { } q && keys.WasPadPressed(q));
+            var bound = Bindings.KeysOf(b);
+            bool down = bound.Any(Down) || (!typing && b.Pad is { } p && keys.IsPadDown(p));
+            bool pressed = bound.Any(Pressed) || (!typing && b.Pad is { } q && keys.WasPadPressed(q));
             if (b.Kind == BindingKind.Click)
             {
                 if (pressed && FirstActive(world.Ui, b) is { } name) world.Ui.Press(name);
@@ -54,7 +55,7 @@ public sealed class KeyRouter
         Axes(world, Down, keys);
 
         before.Clear();
-        foreach (var key in KeyBindings.AllKeys)
+        foreach (var key in Bindings.KeysNow())
             if (Down(key)) before.Add(key);
     }
 

@@ -89,6 +89,15 @@ public class FuelAndDamageTests
     }
 
     [Theory]
+    [InlineData("Untagged", 15f, false)]
+    [InlineData("Untagged", 15.1f, true)]
+    [InlineData("Wall", 14.9f, false)]
+    [InlineData("character", 15.1f, false)]
+    [InlineData("ignorecollision", 15.1f, false)]
+    public void CollisionThreshold_IsAboveFifteenExactly(string tag, float speed, bool damages) =>
+        Assert.Equal(damages, CityCab.Game.Play.DayJobs.Player.IsDamagingHit(tag, speed));
+
+    [Theory]
     [InlineData(262f, true)]
     [InlineData(263f, false)]
     public void DamageToHalf_ShowsSmokeAndBlinksRepair(float before, bool warned)

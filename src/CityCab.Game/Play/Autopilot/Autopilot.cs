@@ -18,7 +18,7 @@ namespace CityCab.Game.Play.Autopilot;
 /// first open pick-up point and then to the destination, slowing for bends and for cars ahead, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour, IPausedUpdate
 {
     /// <summary>Cruising speed on a straight road, km/h.</summary>
     public const float CruiseKmh = 40f;

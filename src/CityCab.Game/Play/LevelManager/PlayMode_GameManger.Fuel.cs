@@ -202,6 +202,8 @@ public sealed partial class PlayMode_GameManger
         {
             if (damageboolBtn) Blink(DamageButton, true);
             Show(smoke, true);
+            // A wrecked car gets the last damage warning with its three repairs, as an empty tank gets the fuel's.
+            if (Maximum_Damage_Value <= 0) Show(final_damagepanel, true);
         }
         else
         {
@@ -340,7 +342,8 @@ public sealed partial class PlayMode_GameManger
     {
         Show(Fuel_Panel_Options, false);
         fuelboolBtn = true;
-        SetCarKinematic(false);
+        // Leaving ends the visit as a fill does: the station state clears and the offers and route lines come back.
+        EndFuelVisit();
     }
 
     /// <summary>Does nothing (the 200-coin fuel offer has no effect).</summary>
@@ -408,6 +411,12 @@ public sealed partial class PlayMode_GameManger
         for (int i = 1; i < Fuel_Stations.Length; i++) Show(Fuel_Stations[i], false);
         for (int i = 1; i < fuelstations_Arrows.Length; i++) Show(fuelstations_Arrows[i], false);
         yield return Wait.Seconds(2f);
+        EndFuelVisit();
+    }
+
+    /// <summary>The end of a pump visit: the car is released, the station state clears, offers and the destination line return.</summary>
+    private void EndFuelVisit()
+    {
         isFuelStation = false;
         var car = CurrentCar;
         if (car is not null) car.isCameraOn = false;
@@ -450,6 +459,7 @@ public sealed partial class PlayMode_GameManger
         Maximum_Damage_Value += 200;
         StoreHealth();
         PayCoins(200);
+        if (Maximum_Damage_Value > 0) Show(final_damagepanel, false);
     }
 
     /// <summary>The last damage warning's button: time runs again and the car is repaired.</summary>

@@ -25,6 +25,8 @@ public sealed partial class PlayMode_GameManger
         damageboolBtn = true;
         fuelboolBtn = true;
         if (Bg_Music is not null) Bg_Music.Enabled = Prefs.GetInt(PrefKeys.MusicOff) == 0;
+        // The music button's flag starts in step with the music, so its first press turns playing music off.
+        musicboolGm = Prefs.GetInt(PrefKeys.MusicOff) != 0;
         if (scrollbar is not null) scrollbar.Value = gear_Value;
 
         SetLevel();
@@ -93,6 +95,8 @@ public sealed partial class PlayMode_GameManger
         switch (modevalue)
         {
             case 1:
+                // An absent or 0 level (a save started straight in the day scene) is level 1, as the main menu stores it.
+                if (Prefs.GetInt(PrefKeys.CurrentDayLevel) < 1) Prefs.SetInt(PrefKeys.CurrentDayLevel, 1);
                 currentLevel = Prefs.GetInt(PrefKeys.CurrentDayLevel);
                 currentSpawnPoint = Prefs.GetInt(PrefKeys.CurrentDestination);
                 break;
@@ -135,7 +139,7 @@ public sealed partial class PlayMode_GameManger
         }
 
         if (Prefs.GetInt(PrefKeys.Traffic) <= 0) Prefs.SetInt(PrefKeys.Traffic, 4);
-        int count = Prefs.GetInt(PrefKeys.Traffic);
+        int count = Menus.MainMenu.GraphicsQuality.TrafficCount(World, Prefs.GetInt(PrefKeys.Traffic));
         if (count < 5) TrafficSetup.Configure(env, count, 90f, 130f);
         else TrafficSetup.Configure(env, count, 120f, 170f);
     }
