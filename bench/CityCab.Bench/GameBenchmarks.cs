@@ -63,6 +63,19 @@ internal static class GameBenchmarks
     private static void NoAds(HeadlessHost host) =>
         CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
 
+    /// <summary>A clearance's keys (level, cleared count, job mark, coins, first-attempt mark) in one transaction.</summary>
+    public static Action PrefsClearance()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-bench-" + Guid.NewGuid().ToString("N"));
+        var store = PrefStore.Open(dir, new Log());
+        int n = 0;
+        return () =>
+        {
+            n++;
+            store.SetMany(("currentDayLevel", n), ("LevelClearedMode1", n - 1), ("jobdone" + (n % 52), 1), ("TotalCoins", n * 1000), ("FirstAttemptcurrentDayLevel" + n, 1));
+        };
+    }
+
     private static HeadlessHost StartedDayJob(int trafficCars)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);

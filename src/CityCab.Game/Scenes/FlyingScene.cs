@@ -44,7 +44,6 @@ public static class FlyingScene
         var levels = FlyingLevels.LoadShipped();
         gm.PCheckpoints = Chains(world, layout.Geometry, levels);
         PickArrows(world, gm);
-        AdsFrontContent.Add(world);
         Scenery(world, layout.Geometry, levels);
     }
 
