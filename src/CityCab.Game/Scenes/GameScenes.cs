@@ -35,6 +35,9 @@ public static class GameScenes
         registry.Register(-1, Sandbox.DecalSandboxScene.Name, Sandbox.DecalSandboxScene.Build);
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
+        registry.Register(-1, SecondaryMenu.SecondaryMenuScene.Name, SecondaryMenu.SecondaryMenuScene.Build);
+        registry.Register(-1, SecondaryPlay.GameSceneBuilder.Name, SecondaryPlay.GameSceneBuilder.Build);
+        registry.Register(-1, SecondaryPlay.LotwiseScene.Name, SecondaryPlay.LotwiseScene.Build);
     }
 }
 
