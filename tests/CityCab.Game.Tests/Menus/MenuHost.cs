@@ -18,7 +18,8 @@ internal sealed class MenuHost : IDisposable
     public static readonly (int Index, string Name)[] PlayScenes =
         [(2, "daywork"), (3, "flying"), (4, "uber"), (5, "freemode"), (-1, MainMenuManager.NightScene)];
 
-    public MenuHost(Action<Engine.Storage.PrefStore>? save = null, bool withPlayScenes = true, Action<SceneRegistry>? extra = null)
+    public MenuHost(Action<Engine.Storage.PrefStore>? save = null, bool withPlayScenes = true, Action<SceneRegistry>? extra = null,
+        Action<World>? before = null)
     {
         DayJobHost.ResetStatics();
         MainMenuManager._instance = null;
@@ -29,6 +30,7 @@ internal sealed class MenuHost : IDisposable
         extra?.Invoke(registry);
         Host = new HeadlessHost(registry);
         save?.Invoke(Host.Prefs);
+        before?.Invoke(Host.World);
         Host.Load(GameScenes.MainMenu);
         Host.Frame();
     }
