@@ -54,6 +54,9 @@ public static class CommandLine
         OptionBinding.Value("--script", "FILE", "timed inputs, one JSON object per line", Values.ExistingFile, (o, v) => o.ScriptFile = v),
         OptionBinding.Flag("--autopilot", "the game plays itself through the same inputs a person uses", o => o.Autopilot = true),
         OptionBinding.Flag("--consent-error", "simulate a failing consent service", o => o.ConsentError = true),
+        OptionBinding.Flag("--unpaced", "run the window's loop without waiting for the display (for measuring)", o => o.Unpaced = true),
+        OptionBinding.Value("--ads-fill", "0..1", "share of simulated ad loads that fill (default 1)", Values.Between(0, 1), (o, v) => o.AdsFill = v),
+        OptionBinding.Value("--ads-latency", "SECONDS", "seconds a simulated ad load takes (default 0.5)", Values.Between(0, 600), (o, v) => o.AdsLatency = v),
     ];
 
     private static readonly string[] PrefTypes = ["int", "float", "text"];
@@ -226,6 +229,12 @@ internal static class Values
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > above && f <= max
             ? f
             : throw new FormatException($"'{v}' is not a number above {above.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static Func<string, float> Between(float min, float max) => v =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f >= min && f <= max
+            ? f
+            : throw new FormatException($"'{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
 
     public static bool YesNo(string v) => v switch
     {

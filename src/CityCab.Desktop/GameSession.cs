@@ -23,7 +23,10 @@ public sealed class GameSession : IDisposable
         var prefs = PrefStore.Open(options.DataDir, log);
         World = new World(GameScenes.CreateRegistry(), prefs, log);
         ApplyDeviceProfile(World, options);
-        GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError));
+        GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError)
+        {
+            Ads = new Engine.Packages.Ads.AdNetworkSettings { Fill = options.AdsFill, LatencySeconds = options.AdsLatency },
+        });
         script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
     }
 

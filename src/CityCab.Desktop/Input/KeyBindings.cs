@@ -25,6 +25,8 @@ public sealed class KeyBindings
     /// <summary>The UI buttons the keys press, in the order shown in the help.</summary>
     public IReadOnlyList<ButtonBinding> Buttons { get; } = new[]
     {
+        // First, so that Esc and Enter close a full-screen ad before they reach the game's buttons.
+        new ButtonBinding("Close the ad", BindingKind.Click, new[] { KeyboardKey.Escape, KeyboardKey.Enter }, null, new[] { "AdCloseButton" }),
         new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race", "flyup" }),
         new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake", "flydown" }),
         new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft", "flyleft" }),

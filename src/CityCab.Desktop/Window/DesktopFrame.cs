@@ -22,6 +22,8 @@ internal sealed class DesktopFrame : IDisposable
     private readonly DesktopInput input;
     private readonly HelpOverlay help;
     private readonly AudioPlayer audio;
+    private readonly FrameOverlay overlay;
+    private bool screenshotWanted;
     private bool fullScreen;
 
     public DesktopFrame(GameSession session)
@@ -35,16 +37,21 @@ internal sealed class DesktopFrame : IDisposable
         input = new DesktopInput(new KeyBindings());
         input.Bindings.Attach(session.World.Input.Keys);
         help = new HelpOverlay(fonts, input.Bindings);
-        audio = new AudioPlayer(log);
+        audio = new AudioPlayer(log, AudioProbe.Probe());
+        overlay = new FrameOverlay(fonts, Profile);
+        session.World.Scenes.SceneLoaded += OnSceneLoaded;
         SyncScreenSize();
     }
 
     public WorldRenderer Renderer { get; }
 
-    /// <summary>Per-phase timing of the frames, for the exit report.</summary>
+    // The static city is merged and uploaded as part of the scene's load, not in the first frame that shows it.
+    private void OnSceneLoaded(CityCab.Engine.Scenes.Scene scene) => Renderer.Prepare(session.World);
+
+    /// <summary>The frame report: frame times, phases, draw calls.</summary>
     public FrameProfile Profile { get; } = new();
 
-    /// <summary>F11 toggles full screen, F1 the controls help.</summary>
+    /// <summary>F11 toggles full screen, F1 the controls help, F3 the live frame report; F12 saves a screenshot.</summary>
     public void HandleWindowKeys()
     {
         var display = session.World.Display;
@@ -55,6 +62,8 @@ internal sealed class DesktopFrame : IDisposable
             fullScreen = display.FullScreen;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.ReportVisible = !overlay.ReportVisible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
         SyncScreenSize();
     }
 
@@ -85,6 +94,8 @@ internal sealed class DesktopFrame : IDisposable
         Profile.End(FramePhase.World);
         ui.Draw(world, Raylib.GetTime());
         help.Draw(world.Ui.ScaleFactor);
+        if (screenshotWanted) SaveScreenshot();
+        overlay.Draw(Raylib.GetTime(), world.Ui.ScaleFactor);
         Profile.End(FramePhase.Ui);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
         Raylib.EndDrawing();
@@ -92,6 +103,19 @@ internal sealed class DesktopFrame : IDisposable
     }
 
     private static readonly ImagePass NeutralPass = new();
+
+    /// <summary>The F12 shot: the picture without the overlay, into the data folder, with a notice on screen.</summary>
+    private void SaveScreenshot()
+    {
+        screenshotWanted = false;
+        var path = ScreenshotFolder.NextPath(session.Options.DataDir, DateTime.Now);
+        var errors = new StringWriter();
+        bool ok = Screenshot.Write(path, errors);
+        var name = Path.Combine(ScreenshotFolder.Name, Path.GetFileName(path));
+        if (ok) session.World.Log.Info($"screenshot saved: {path}");
+        else session.World.Log.Warning(errors.ToString().Trim());
+        overlay.Notify(ok ? $"Screenshot saved: {name}" : "Screenshot could not be saved (see game.log)", Raylib.GetTime());
+    }
 
     /// <summary>
     /// The size the world is drawn at: the window's, or smaller when the game lowered the render
@@ -112,6 +136,7 @@ internal sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
+        session.World.Scenes.SceneLoaded -= OnSceneLoaded;
         audio.Dispose();
         ui.Dispose();
         fonts.Dispose();

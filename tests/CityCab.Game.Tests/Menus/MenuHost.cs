@@ -23,6 +23,9 @@ internal sealed class MenuHost : IDisposable
     {
         DayJobHost.ResetStatics();
         MainMenuManager._instance = null;
+        // The play scenes' own start ads count as shown, so no full-screen ad covers a level started here.
+        Play.PlayMode_GameManger.firsttimeadshow = true;
+        Play.PlayMode_GameManger.checkfisttimeadshow = true;
         var registry = new SceneRegistry();
         registry.Register(GameScenes.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         if (withPlayScenes)

@@ -26,6 +26,7 @@ public sealed class MenuStartTests
             ["currentDayLevel"] = "1", ["currentfreemodelevel"] = "1", ["car0"] = "1", ["1st"] = "1",
             ["ClearedUberLevel"] = "1", ["ClearedflyLevel"] = "1", ["currentflylevel_light"] = "1", ["LevelClearedMode1"] = "0",
             ["quality"] = "0",
+            ["RewardWacthed"] = "0", // the advertising front's, set when it wakes
         };
         for (int i = 0; i < CarCatalog.Cars.Count; i++)
             foreach (var family in Families) expected["vehicle" + i + family] = "1";

@@ -1,6 +1,8 @@
 using CityCab.Engine;
 using CityCab.Game.Menus.MainMenu;
-using CityCab.Game.Play.Outcome;
+using CityCab.Engine.Packages.Ads;
+using CityCab.Game.Ads;
+using CityCab.Game.Scenes;
 using CityCab.Game.Scenes.Templates;
 using CityCab.Game.Startup;
 
@@ -9,54 +11,46 @@ namespace CityCab.Game.Tests.Menus;
 [Collection("Game")]
 public sealed class MenuViewTests
 {
-    /// <summary>An advertising front that records what the menu asked of it.</summary>
-    private sealed class FakeFront : Behaviour, IAdsFront
-    {
-        public readonly List<string> Calls = new();
-
-        public bool IntestrialShowAdBool { get; set; }
-
-        public void ShowInterstitial() => Calls.Add("interstitial");
-
-        public void RewardedAdShowMultiple() => Calls.Add("rewarded");
-
-        public void ShowBanner() => Calls.Add("banner");
-
-        public void ShowBanner_2() => Calls.Add("banner2");
-
-        public void HideBanner() => Calls.Add("hide");
-
-        public void HideBanner_2() => Calls.Add("hide2");
-    }
-
-    private static FakeFront? front;
-
-    private static void AddFront(World world, bool levelEnded)
-    {
-        var obj = world.CreateObject("AdsCallerManager");
-        world.DontDestroyOnLoad(obj);
-        front = obj.AddComponent<FakeFront>();
-        front.IntestrialShowAdBool = levelEnded;
-    }
+    private static int Shown(MenuHost m, string kind) => m.Host.Log.Lines.Count(l => l.Message == "ad shown: " + kind);
 
     [Theory]
-    [InlineData(true, new[] { "interstitial" })]
-    [InlineData(false, new string[0])]
-    public void AfterALevel_TheMenuShowsOneInterstitial(bool levelEnded, string[] calls)
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AfterALevel_TheMenuShowsOneInterstitial(bool levelEnded, int shown)
     {
-        using var m = new MenuHost(before: w => AddFront(w, levelEnded));
-        Assert.Equal(calls, front!.Calls);
-        Assert.False(front.IntestrialShowAdBool);
+        // The second menu start of a launch: the front has its interstitial loaded by then.
+        using var m = new MenuHost();
+        m.Host.Run(1.5f);
+        AdsCallerManager.IntestrialShowAdBool = levelEnded;
+        m.World.Scenes.Load(GameScenes.MainMenu);
+        m.Host.RunFrames(3);
+        Assert.Equal(shown, Shown(m, "interstitial"));
+        Assert.False(AdsCallerManager.IntestrialShowAdBool);
     }
 
     [Fact]
-    public void TheDriveButtonShowsTheBanner_AModeStartHidesIt_AndVideosAreAskedForFromTheFront()
+    public void ACoinVideo_WatchedToTheEnd_GivesTheMenuItsReward()
     {
-        using var m = new MenuHost(before: w => AddFront(w, false)).UntilMainPanel();
-        m.Press(MenuButtons.Play);
+        using var m = new MenuHost();
+        m.Host.Run(1.5f);
         m.Menu.RewardMenu();
-        m.Menu.DayLevel();
-        Assert.Equal(["banner", "rewarded", "hide"], front!.Calls);
+        var ad = AdsSdk.Of(m.World).Showing;
+        Assert.NotNull(ad);
+        Assert.True(m.Host.RunUntil(() => ad!.CloseButtonShown && ad.RewardEarned, 40));
+        Assert.True(m.World.Ui.Press("AdCloseButton"));
+        Assert.True(m.Host.RunUntil(() => m.Prefs.GetInt(PrefKeys.TotalCoins) == 1500, 2));
+        Assert.Equal(" 1500", m.Menu.CoinsScore!.Value);
+    }
+
+    [Fact]
+    public void AVideoButtonWithNoVideoReady_ShowsTheMenusMessage_AndGrantsNothing()
+    {
+        using var m = new MenuHost(p => p.SetInt(PrefKeys.LowerDvc, 1));
+        m.Host.Run(1.5f);
+        m.Menu.RewardAvatorUnlockMenu(2);
+        m.Host.Frame();
+        Assert.True(MenuHost.Shown(m.Menu.VideoNotAvailbleMSG));
+        Assert.Equal(0, m.Prefs.GetInt(PrefKeys.Driver(2)));
     }
 
     [Theory]

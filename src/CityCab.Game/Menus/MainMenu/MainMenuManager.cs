@@ -113,6 +113,7 @@ public sealed partial class MainMenuManager : Behaviour
     protected override void Start()
     {
         _instance = this;
+        Game.Ads.AdsCallerManager.RegisterMenu(this);
         if (Prefs.GetInt(PrefKeys.FirstTime) == 0) FirstRun();
         if (avatorname is not null) avatorname.Value = Prefs.GetString(PrefKeys.AvatorName);
         ShowAvatarPictures(Prefs.GetInt(PrefKeys.DriverNum));
@@ -157,6 +158,7 @@ public sealed partial class MainMenuManager : Behaviour
     {
         CoinAccount.Of(World).Changed -= ShowCoins;
         World.Input.Keys.Changed -= StoreKey;
+        Game.Ads.AdsCallerManager.UnregisterMenu(this);
         if (_instance == this) _instance = null;
     }
 

@@ -27,6 +27,7 @@ public static partial class MainMenuScene
     public static void Build(World world)
     {
         if (!world.App.Pages.ContainsKey(SplashScript.PrivacyPage)) world.App.RegisterPage(SplashScript.PrivacyPage, StartupScene.PrivacyPolicyUrl);
+        AdsFrontContent.Add(world);
         var menu = world.CreateObject("MainMenuManager").AddComponent<MainMenuManager>();
         menu.avatorprice = AvatarPrice;
         menu.avatorsname = DriverNames;
