@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
         Game.Menus.MainMenu.DesktopSettings.Apply(World);
         World.Scenes.LoadNow(scene);
         Game.Startup.SaveWarning.Attach(World);
-        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);
+        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World).Mission = Options.Mission ?? -1;
     }
 
     /// <summary>Applies due scripted inputs and runs one frame.</summary>

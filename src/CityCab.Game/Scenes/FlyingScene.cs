@@ -25,6 +25,7 @@ public static class FlyingScene
 
     public static void Build(World world)
     {
+        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
         var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
         gm.modevalue = 2;

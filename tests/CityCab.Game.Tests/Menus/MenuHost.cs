@@ -32,6 +32,8 @@ internal sealed class MenuHost : IDisposable
             foreach (var (index, name) in PlayScenes) registry.Register(index, name, w => w.CreateObject(name));
         extra?.Invoke(registry);
         Host = new HeadlessHost(registry);
+        // No ad fills unless a test asks for one, so no full-screen ad pauses the run.
+        Engine.Packages.Ads.AdsSdk.Configure(Host.World, new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         save?.Invoke(Host.Prefs);
         before?.Invoke(Host.World);
         Host.Load(GameScenes.MainMenu);

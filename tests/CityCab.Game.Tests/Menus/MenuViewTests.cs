@@ -11,6 +11,9 @@ namespace CityCab.Game.Tests.Menus;
 [Collection("Game")]
 public sealed class MenuViewTests
 {
+    /// <summary>A network that fills every request, for the tests that watch ads.</summary>
+    private static void Filling(World w) => AdsSdk.Configure(w, new AdNetworkSettings());
+
     private static int Shown(MenuHost m, string kind) => m.Host.Log.Lines.Count(l => l.Message == "ad shown: " + kind);
 
     [Theory]
@@ -19,7 +22,7 @@ public sealed class MenuViewTests
     public void AfterALevel_TheMenuShowsOneInterstitial(bool levelEnded, int shown)
     {
         // The second menu start of a launch: the front has its interstitial loaded by then.
-        using var m = new MenuHost();
+        using var m = new MenuHost(before: Filling);
         m.Host.Run(1.5f);
         AdsCallerManager.IntestrialShowAdBool = levelEnded;
         m.World.Scenes.Load(GameScenes.MainMenu);
@@ -31,7 +34,7 @@ public sealed class MenuViewTests
     [Fact]
     public void ACoinVideo_WatchedToTheEnd_GivesTheMenuItsReward()
     {
-        using var m = new MenuHost();
+        using var m = new MenuHost(before: Filling);
         m.Host.Run(1.5f);
         m.Menu.RewardMenu();
         var ad = AdsSdk.Of(m.World).Showing;

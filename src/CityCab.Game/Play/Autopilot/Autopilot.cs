@@ -69,11 +69,6 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
-        if (Menus.MainMenu.MainMenuManager._instance is { } menu)
-        {
-            InMenu(menu);
-            return;
-        }
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {
@@ -142,6 +137,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         driver!.ReleaseAll();
         var avatar = gm.driverscript;
         if (avatar is null) return;
+        if (gm.modevalue == 3 && RescueOnFoot(avatar)) return;
         if (Visible(gm.playercarinbtn))
         {
             Walk(avatar, Vector3.Zero);
@@ -307,7 +303,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             Phase("driving to pick-up point " + (p.GetComponent<PointNumber>()?.pickpointno ?? 0));
             return p;
         }
-        return null;
+        return gm.modevalue == 3 ? MissionPointGoal(car, out stopThere) : null;
     }
 
     /// <summary>From the start yard: along the aisle to the gate and out onto the road.</summary>

@@ -81,7 +81,7 @@ public static class PlaySceneContent
         gm.GameplayObjects = [driving];
         OnFootScreen.Build(world, gm);
         OnFootScreen.BuildOverlays(world, gm);
-        gm.CustomizationObjects = [OnFootScreen.BuildGarageStandIn(world, gm)];
+        gm.CustomizationObjects = [GarageScreen.Build(world, gm)];
         OutcomePanels.Build(world, gm);
         FitJobScreenToHud(gm);
     }
