@@ -114,4 +114,16 @@ public sealed class MenuViewTests
         m.Host.Drag(new System.Numerics.Vector2(900, 400), new System.Numerics.Vector2(800, 400));
         Assert.InRange(Math.Abs(table.Yaw - before), 40f, 50f);
     }
+
+    [Fact]
+    public void TheShowroom_ShowsEachCarWithItsStoredLooks()
+    {
+        var looks = CityCab.Game.Customization.CarLooksFile.For(0, CarCatalog.Cars[0].Paint);
+        Assert.True(looks.Paint.Count > 1);
+        using var m = new MenuHost(p => p.SetInt(PrefKeys.VehicleLook(0, LookFamily.BodyColor), 1));
+        m.Host.Run(0.6f);
+        var data = m.Menu.cars[0].GetComponent<CityCab.Game.Customization.vehicledata>()!;
+        Assert.Equal(0, data.no);
+        Assert.Equal(looks.Paint[1].color, data.bodymaterial[0].GetColor("_Color"));
+    }
 }

@@ -96,7 +96,6 @@ public static partial class MainMenuScene
             price.Price = car.Price;
             price.carName = car.Name;
             price.RewardOnly = car.Number == CarCatalog.Cars.Count - 1;
-            shown.AddComponent<vehicledata>().no = car.Number;
             shown.SetActive(car.Number == 0);
             cars.Add(shown);
         }
