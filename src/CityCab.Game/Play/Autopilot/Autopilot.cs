@@ -69,6 +69,11 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
+        if (Menus.MainMenu.MainMenuManager._instance is { } menu)
+        {
+            InMenu(menu);
+            return;
+        }
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {
