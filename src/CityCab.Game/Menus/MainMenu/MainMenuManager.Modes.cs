@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using CityCab.Engine;
 using CityCab.Engine.Scenes;
+using CityCab.Game.Play.Outcome;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Menus.MainMenu;
@@ -20,7 +21,7 @@ public sealed partial class MainMenuManager
     public void PlayBtn_Click()
     {
         AudioClipPlay();
-        Ads(a => a.ShowSmallBanner());
+        AdsFront.Try(World, static a => a.ShowSmallBanner());
         if (Prefs.GetInt(PrefKeys.AvatorOneTime) == 1) StartGame();
         else
         {
@@ -60,7 +61,7 @@ public sealed partial class MainMenuManager
         Show(UberModeLevels, false);
         Show(NightModeLevels, false);
         Show(MainmenuPanel, true);
-        Ads(a => a.HideSamllBanner());
+        AdsFront.Try(World, static a => a.HideSamllBanner());
         AudioClipPlay();
     }
 
@@ -128,7 +129,7 @@ public sealed partial class MainMenuManager
         Prefs.SetInt(PrefKeys.PersonSetInCar, 0);
         foreach (var (key, value) in keys) Prefs.SetInt(key, value);
         Show(loadingscreenStart, true);
-        Ads(a => a.HideSamllBanner());
+        AdsFront.Try(World, static a => a.HideSamllBanner());
         StartCoroutine(Load());
         var op = byIndex ? Scenes.LoadAsync(index) : Scenes.LoadAsync(scene);
         Loading = loadingscreenStart?.GetComponent<LoadingScreen>();

@@ -5,16 +5,16 @@ using CityCab.Game.Startup;
 namespace CityCab.Game.Menus.MainMenu;
 
 // The menu's rewarded videos, the interstitial after a level, and the timed notification.
-public sealed partial class MainMenuManager : IRewardReceiver
+public sealed partial class MainMenuManager
 {
-    /// <summary>Shown by the advertising front when a reward button finds no video ready.</summary>
-    public GameObject? VideoNotAvailbleMSG { get; set; }
-
     /// <summary>Coins a rewarded video in the menu gives.</summary>
     public const int RewardCoins = 500;
 
     /// <summary>Seconds the notification stays up.</summary>
     public const float NotificationTime = 2.5f;
+
+    /// <summary>The message shown when a reward button finds no video ready (shown by the advertising front).</summary>
+    public GameObject? VideoNotAvailbleMSG { get; set; }
 
     /// <summary>A video for 500 coins.</summary>
     public void RewardMenu()

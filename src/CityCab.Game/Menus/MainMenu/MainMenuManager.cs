@@ -15,7 +15,7 @@ namespace CityCab.Game.Menus.MainMenu;
 /// with their locks, the menu's rewarded videos, and the start of a play mode behind a loading
 /// screen. Its fields are the scene's objects, set by the scene builder.
 /// </summary>
-public sealed partial class MainMenuManager : Behaviour
+public sealed partial class MainMenuManager : Behaviour, Ads.IRewardReceiver
 {
     /// <summary>The running menu; the advertising front hands menu rewards to it.</summary>
     public static MainMenuManager? _instance;
@@ -113,7 +113,6 @@ public sealed partial class MainMenuManager : Behaviour
     protected override void Start()
     {
         _instance = this;
-        Game.Ads.AdsCallerManager.RegisterMenu(this);
         if (Prefs.GetInt(PrefKeys.FirstTime) == 0) FirstRun();
         if (avatorname is not null) avatorname.Value = Prefs.GetString(PrefKeys.AvatorName);
         ShowAvatarPictures(Prefs.GetInt(PrefKeys.DriverNum));
@@ -158,7 +157,6 @@ public sealed partial class MainMenuManager : Behaviour
     {
         CoinAccount.Of(World).Changed -= ShowCoins;
         World.Input.Keys.Changed -= StoreKey;
-        Game.Ads.AdsCallerManager.UnregisterMenu(this);
         if (_instance == this) _instance = null;
     }
 

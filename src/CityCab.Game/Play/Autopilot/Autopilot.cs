@@ -69,7 +69,8 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
-        if (Menus.MainMenu.MainMenuManager._instance is { } menu)
+        // Only this world's live menu: a menu of an earlier world (a test's) leaves the class-wide field behind.
+        if (Menus.MainMenu.MainMenuManager._instance is { IsDestroyed: false } menu && menu.World == World)
         {
             InMenu(menu);
             return;
