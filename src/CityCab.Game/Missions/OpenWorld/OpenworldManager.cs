@@ -141,6 +141,7 @@ public sealed partial class OpenworldManager : Behaviour
         Invoke(nameof(showhookbtn), HookButtonDelay);
         for (int i = 0; i < MobileCarsRewardImage.Length; i++)
             if (Prefs.GetInt(Startup.PrefKeys.MobileCar(i)) == 1) MobileCarsRewardImage[i]?.SetActive(false);
+        RaceStart();
     }
 
     protected override void OnDestroy()
