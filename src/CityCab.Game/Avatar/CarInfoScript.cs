@@ -115,14 +115,12 @@ public sealed class CarInfoScript : Behaviour
     {
         // Coins cannot buy the sports car: its lock reads "sportcar1", not "car" + number.
         if (sportcar) return;
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, PlayMode_GameManger.instance?.coinsValue ?? 0);
-        if (coins < CarPrice_)
+        // The payment and the ownership key are one write.
+        if (!CoinAccount.Of(World).TrySpend(CarPrice_, (PrefKeys.Car(selectedCarNum), 1)))
         {
             NotEnoughCoins?.SetActive(true);
             return;
         }
-        Prefs.SetInt(PrefKeys.TotalCoins, coins - CarPrice_);
-        Prefs.SetInt(PrefKeys.Car(selectedCarNum), 1);
         CarPurchasedMsgbox?.SetActive(true);
         CheckInfo();
     }

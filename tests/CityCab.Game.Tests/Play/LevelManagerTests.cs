@@ -16,10 +16,11 @@ internal sealed class CountingAds : Behaviour, IAdsFront, IAppOpenAd
 
     public bool IntestrialShowAdBool { get; set; }
 
-    public void ShowInterstitial()
+    public bool ShowInterstitial()
     {
         if (Throw) throw new InvalidOperationException("ad failed");
         Interstitials++;
+        return true;
     }
 
     public void ShowAppOpenAd() => AppOpens++;

@@ -74,6 +74,10 @@ public sealed class SavedKeyTableTests
         { "LoadBonusLevel", PrefType.Int },
         { "CurrentLevel", PrefType.Int },
         { "rewardshow", PrefType.Int },
+        { "desktop_fullscreen", PrefType.Int },
+        { "desktop_renderscale", PrefType.Float },
+        { "desktop_mastervolume", PrefType.Float },
+        { "desktop_musicvolume", PrefType.Float },
     };
 
     [Theory]

@@ -53,6 +53,11 @@ public sealed partial class Autopilot
             driver!.ReleaseAll();
             return;
         }
+        if (flying!.Fly(gm, car))
+        {
+            driver!.ReleaseAll();
+            return;
+        }
         if (wasOnLifter)
         {
             // Off the lifter facing the garage's back wall: straight back out of the door first.
@@ -93,6 +98,11 @@ public sealed partial class Autopilot
         stopThere = false;
         approach = null;
         if (ServiceGoal(gm, car, out approach) is { } service) return service;
+        if (car.distant && flying!.StripGoal(gm, car) is { } strip)
+        {
+            Phase("driving to the take-off strip");
+            return strip;
+        }
         if (car.distant)
         {
             var group = car.jobno >= 0 && car.jobno < gm.Levels.Length ? gm.Levels[car.jobno] : null;

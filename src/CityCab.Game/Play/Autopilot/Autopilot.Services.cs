@@ -94,7 +94,7 @@ public sealed partial class Autopilot
     /// <summary>The damage panel's repair the coins cover (300 for all, else 200 for +200), or the video.</summary>
     private string? DamagePanelButton()
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins);
+        int coins = CoinAccount.Of(World).Balance;
         return coins >= 300 ? "repair300btn" : coins >= 200 ? "repair200btn" : null;
     }
 }

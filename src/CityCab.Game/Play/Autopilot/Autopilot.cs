@@ -18,7 +18,7 @@ namespace CityCab.Game.Play.Autopilot;
 /// first open pick-up point and then to the destination, slowing for bends and for cars ahead, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
-public sealed partial class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour, IPausedUpdate
 {
     /// <summary>Cruising speed on a straight road, km/h.</summary>
     public const float CruiseKmh = 40f;
@@ -35,10 +35,11 @@ public sealed partial class Autopilot : Behaviour
     // The OK button of the start area's "car unlocked" message.
     private const string BoughtOk = "CarPurchasedMsgboxOk";
 
-    // The menu's day-jobs button.
+    // The plain stand-in menu's day-jobs button.
     private const string MenuDayJobs = "DayJobsButton";
 
     private ButtonDriver? driver;
+    private FlyingPilot? flying;
     private readonly Dictionary<string, float> lastPress = new();
     private string phase = "";
     private Vector2? walkAxes;
@@ -61,7 +62,11 @@ public sealed partial class Autopilot : Behaviour
         return pilot;
     }
 
-    protected override void Awake() => driver = new ButtonDriver(World);
+    protected override void Awake()
+    {
+        driver = new ButtonDriver(World);
+        flying = new FlyingPilot(World);
+    }
 
     protected override void Update()
     {
@@ -69,8 +74,9 @@ public sealed partial class Autopilot : Behaviour
         if (gm is null || driver is null)
         {
             goal = null;
-            // The menu between series of levels: back to the day jobs.
-            if (World.Ui.FindButton(MenuDayJobs) is { IsActiveAndEnabled: true }) PressOnce(MenuDayJobs);
+            // The menu (at the start, and after the last destination group): back to the day jobs.
+            if (Menus.MainMenu.MainMenuManager._instance is { } menu) InMenu(menu);
+            else if (World.Ui.FindButton(MenuDayJobs) is { IsActiveAndEnabled: true }) PressOnce(MenuDayJobs);
             return;
         }
         if (AnswerPanels(gm))
@@ -117,7 +123,7 @@ public sealed partial class Autopilot : Behaviour
         else if (Visible(gm.final_fuelpanel)) button = "fuelrefillbtn";
         else if (Visible(gm.final_damagepanel) && DamagePanelButton() is { } repair) button = repair;
         else if (Visible(gm.Fuel_Panel_Options))
-            button = Prefs.GetInt(PrefKeys.TotalCoins) >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
+            button = CoinAccount.Of(World).Balance >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
         if (button is null)
         {
             panelSince = -1;
@@ -176,7 +182,7 @@ public sealed partial class Autopilot : Behaviour
     {
         Transform? owned = null, affordable = null;
         float ownedD = float.MaxValue, affordableD = float.MaxValue;
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var car in gm.playerextracarParrent)
         {
             if (!car.Exists()) continue;
@@ -198,7 +204,7 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The buy button of a parked car the avatar stands at, when it shows.</summary>
     private string? VisibleBuyButton(PlayMode_GameManger gm)
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var sign in gm.start_carinfoscript)
             if (sign.Exists() && !sign!.sportcar && sign.CarPrice_ <= coins && Visible(sign.CarBuybtn)) return sign.CarBuybtn!.Name;
         return null;

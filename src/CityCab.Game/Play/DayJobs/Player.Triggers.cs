@@ -45,6 +45,7 @@ public sealed partial class Player
         lastVolume = volume;
         lastVolumeFrame = Time.FrameCount;
         TrafficLightCoins(gm, volume);
+        if (FlyingVolume(gm, volume)) return;
         switch (volume.Tag)
         {
             case "Test" when gm.modevalue == 1:

@@ -169,6 +169,12 @@ public sealed class doorOpen : Behaviour
         {
             case 1 when car.FlyJobs:
                 car.distant = true;
+                var jobChain = car.jobno - 1 >= 0 && car.jobno - 1 < gm.PCheckpoints.Length ? gm.PCheckpoints[car.jobno - 1] : null;
+                if (jobChain.Exists())
+                {
+                    jobChain!.SetActive(true);
+                    car.SetUpFlyingChain(jobChain);
+                }
                 break;
             case 1:
                 DestroyIcons();

@@ -87,16 +87,6 @@ public sealed partial class PlayMode_GameManger
         StoreFuel();
     }
 
-    /// <summary>The balance a payment is checked against: the stored one, or the running total when none is stored.</summary>
-    private int Balance => Prefs.GetInt(PrefKeys.TotalCoins, coinsValue);
-
-    private void PayCoins(int amount)
-    {
-        coinsValue -= amount;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
-        if (coinstxt is not null) coinstxt.Value = coinsValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     private static void Show(GameObject? obj, bool on)
     {
         if (obj.Exists()) obj!.SetActive(on);
@@ -329,7 +319,7 @@ public sealed partial class PlayMode_GameManger
     {
         float stored = Prefs.GetFloat(PrefKeys.FuelCar(selectedCar));
         if (feulimg is not null) feulimg.FillAmount = stored / FullTank;
-        if (coinstxtfuel is not null) coinstxtfuel.Value = Prefs.GetInt(PrefKeys.TotalCoins).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (coinstxtfuel is not null) coinstxtfuel.Value = Balance.ToString(System.Globalization.CultureInfo.CurrentCulture);
         if (feulpercent is not null) feulpercent.Value = (stored / 5f).ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
@@ -361,13 +351,13 @@ public sealed partial class PlayMode_GameManger
     {
     }
 
-    /// <summary>Fills the tank with the fill animation and takes 100 coins without a balance check.</summary>
+    /// <summary>Fills the tank with the fill animation and takes 100 coins without a balance check (down to 0 at most).</summary>
     public void Fuel_fullfree()
     {
         Show(fuelpanel, false);
         Show(fuelAnim_panel, true);
         FillTank();
-        PayCoins(100);
+        Coins.Earn(-100);
     }
 
     /// <summary>Plays the gauge needle; the options close after 3 s and the tank is full after 2 s.</summary>

@@ -63,6 +63,8 @@ public sealed partial class PlayMode_GameManger
     /// <summary>The level is cleared: progress and coins are stored at once; the panel follows after 5 s.</summary>
     public void LevelCleared()
     {
+        // The level keys, the job mark and the coins are one write: a crash keeps all of them or none.
+        using var clearance = Prefs.Batch();
         var car = CurrentCar;
         // The events and the log name the level just cleared, read before the level key counts up.
         int cleared = LevelNumberForEvents();
@@ -104,11 +106,10 @@ public sealed partial class PlayMode_GameManger
                 break;
         }
 
-        int before = Prefs.GetInt(PrefKeys.TotalCoins);
+        int before = Balance;
         SetText(LC_TotalCoinsTxt, Num(before));
         TotalC = before;
-        coinsValue = coinsValue + Trafficlight_coins + LevelReward;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        BankCoins(Trafficlight_coins + LevelReward);
         SetText(coinstxt, Num(coinsValue));
 
         Invoke(nameof(Complete), 5f);
@@ -125,11 +126,11 @@ public sealed partial class PlayMode_GameManger
     /// <summary>A rescue mission of free mode is cleared: 1000 coins, no level progress.</summary>
     public void RescueLevelCleared()
     {
-        int before = Prefs.GetInt(PrefKeys.TotalCoins);
+        using var clearance = Prefs.Batch();
+        int before = Balance;
         SetText(LC_TotalCoinsTxt, Num(before));
         TotalC = before;
-        coinsValue += LevelReward;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        BankCoins(LevelReward);
         SetText(coinstxt, Num(coinsValue));
         Invoke(nameof(Complete), 0.5f);
         if (CurrentCar is not null) CurrentCar.cleared = true;

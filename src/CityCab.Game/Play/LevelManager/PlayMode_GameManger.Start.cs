@@ -32,11 +32,12 @@ public sealed partial class PlayMode_GameManger
         SetLevel();
         if (Player_.Exists()) playerScript = Player_!.GetComponent<Player>();
 
-        coinsValue = Prefs.GetInt(PrefKeys.TotalCoins);
-        ShowCoins();
+        LoadCoins();
 
         if (Prefs.GetInt(PrefKeys.GetCarInitial) == 0)
         {
+            // Every car's fuel and health and the flag that they exist: one write.
+            using var firstRun = Prefs.Batch();
             InitialCarHealth();
             Prefs.SetInt(PrefKeys.GetCarInitial, 1);
         }
@@ -85,6 +86,7 @@ public sealed partial class PlayMode_GameManger
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        ReleaseCoins();
     }
 
     /// <summary>Sets the level number and spawn point from the mode's level key, then adds the city.</summary>
@@ -137,7 +139,7 @@ public sealed partial class PlayMode_GameManger
         }
 
         if (Prefs.GetInt(PrefKeys.Traffic) <= 0) Prefs.SetInt(PrefKeys.Traffic, 4);
-        int count = Prefs.GetInt(PrefKeys.Traffic);
+        int count = Menus.MainMenu.GraphicsQuality.TrafficCount(World, Prefs.GetInt(PrefKeys.Traffic));
         if (count < 5) TrafficSetup.Configure(env, count, 90f, 130f);
         else TrafficSetup.Configure(env, count, 120f, 170f);
     }
