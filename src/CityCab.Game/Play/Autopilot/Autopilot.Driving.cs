@@ -27,6 +27,7 @@ public sealed partial class Autopilot
     private int stuckInARow;
     private float blockedSince = -1, overtakeUntil = -1, overtakeSide = -1;
     private bool wasOnLifter;
+    private Transform? garageOut;
 
     private void AtTheWheel(PlayMode_GameManger gm)
     {
@@ -47,7 +48,11 @@ public sealed partial class Autopilot
             PressOnce(ManualDoors ? OutcomePanels.ChauffeurDoor : OutcomePanels.AutoDoors);
             return;
         }
-        if (car.carRepair) wasOnLifter = true;
+        if (car.carRepair && !wasOnLifter)
+        {
+            wasOnLifter = true;
+            garageOut = Nearest(gm.garagedesntions, car.Transform.Position)?.Transform ?? NearestGarageTarget(gm, car.Transform.Position);
+        }
         if (car.rb.IsKinematic || car.isCameraOn || car.carRepair || car.cleared)
         {
             driver!.ReleaseAll();
@@ -60,9 +65,10 @@ public sealed partial class Autopilot
         }
         if (wasOnLifter)
         {
-            // Off the lifter facing the garage's back wall: straight back out of the door first.
+            // Set down facing the door: straight out to the road before anything else.
             wasOnLifter = false;
-            StartManoeuvre(4f, 0, "backing out of the garage");
+            replanAt = Time.Now;
+            Phase("driving out of the garage");
         }
 
         AskForService(gm, car);
@@ -80,7 +86,7 @@ public sealed partial class Autopilot
             goal = target;
             goalPoint = end;
             replanAt = Time.Now + 12f;
-            var lead = YardExit(gm, position);
+            var lead = (IEnumerable<Vector3>?)GarageExit(position) ?? YardExit(gm, position);
             plan.Plan(World, position, approach is { Count: > 0 } ? approach[0] : end, lead, car.Transform.Forward);
             if (approach is { Count: > 1 }) plan.Append(approach.Skip(1));
             plan.SkipBehind(position, RoutePlan.Flat(car.Transform.Forward), 12f);
@@ -147,7 +153,7 @@ public sealed partial class Autopilot
         // Close to a stop the car heads straight for it; elsewhere it follows the road.
         var aimAt = stopThere && toGoal < 12f ? target : plan.SteerPoint(position, lookAhead);
         // Round a car that stands in the lane: aim a lane to the side for a while.
-        if (now < overtakeUntil) aimAt += Vector3.Cross(Vector3.UnitY, forward) * -overtakeSide * CityCab.Game.City.CityGeometry.LaneWidth;
+        if (now < overtakeUntil) aimAt += Vector3.Cross(Vector3.UnitY, forward) * -overtakeSide * 1.2f * CityCab.Game.City.CityGeometry.LaneWidth;
         var aim = RoutePlan.Flat(aimAt - position);
         float angle = aim.LengthSquared() < 1e-4f ? 0 : SignedYaw(forward, Vector3.Normalize(aim));
 
@@ -214,15 +220,46 @@ public sealed partial class Autopilot
             if (standing && now - blockedSince > 3f)
             {
                 // A car that does not move off (parked, broken down): pass it in the next lane.
+                // Back up a little first so there is room to pull out round it.
                 overtakeSide = -overtakeSide;
-                overtakeUntil = now + 5f;
                 blockedSince = -1;
-                Phase("passing a standing car");
+                StartManoeuvre(1.5f, 0, "passing a standing car");
+                overtakeUntil = now + 8f;
             }
             else wanted = 0;
         }
         else blockedSince = -1;
         return wanted;
+    }
+
+    /// <summary>
+    /// While the car is still inside the garage it was repaired in: the way out, straight through the
+    /// door to the garage's route target on the road (null once the car is out).
+    /// </summary>
+    private Vector3[]? GarageExit(Vector3 position)
+    {
+        var garage = garageOut?.Parent;
+        if (garageOut is null || garage is null) return null;
+        var local = garage.InverseTransformPoint(position);
+        if (local.Z >= garageOut.LocalPosition.Z - 1f || Vector3.Distance(position, garageOut.Position) > 40f)
+        {
+            garageOut = null;
+            return null;
+        }
+        return [garage.TransformPoint(new Vector3(0, 0, local.Z + 2f)), garageOut.Position];
+    }
+
+    private static Transform? NearestGarageTarget(PlayMode_GameManger gm, Vector3 from)
+    {
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var g in gm.garagedesntions)
+        {
+            if (!g.Exists()) continue;
+            float d = Vector3.DistanceSquared(g.Transform.Position, from);
+            if (d < bestD) (best, bestD) = (g.Transform, d);
+        }
+        return best;
     }
 
     private void StartManoeuvre(float seconds, float steer, string what)

@@ -131,6 +131,9 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         }
         if (panelSince < 0) panelSince = Time.RealtimeSinceStartup;
         Phase("answering " + (button.Length == 0 ? "the level-cleared panel (staying)" : button));
+        // One fill a visit: the options stay up while the needle runs, and each press pays again.
+        if (button == OutcomePanels.FillButton && lastPress.TryGetValue(button, out float filled) && Time.RealtimeSinceStartup - filled < 6f)
+            return true;
         if (button.Length > 0 && Time.RealtimeSinceStartup - panelSince > 3f) PressOnce(button);
         return true;
     }
