@@ -43,20 +43,20 @@ public static class EdgeBuilder
 
     private static void Wall(MeshBuilder mesh, GameObject root, Vector3 foot, Vector3 size, CityPalette p)
     {
-        var centre = foot + new Vector3(0, size.Y / 2, 0);
-        // Concrete base, paler panels above it, a dark cap, posts every 12 m and a rail along the inner face.
-        mesh.Box(foot + new Vector3(0, 0.6f, 0), size with { Y = 1.2f }, p.Concrete);
-        mesh.Box(foot + new Vector3(0, 1.2f + (size.Y - 1.4f) / 2, 0), new Vector3(size.X * 0.999f, size.Y - 1.4f, size.Z * 0.7f), p.Kerb);
-        mesh.Box(foot + new Vector3(0, size.Y - 0.1f, 0), size with { Y = 0.2f }, p.Concrete * 0.7f);
         bool alongX = size.X > size.Z;
-        float run = alongX ? size.X : size.Z;
+        float run = alongX ? size.X : size.Z, thick = alongX ? size.Z : size.X;
+        // A size given as (along the wall, height, across it).
+        Vector3 Size(float along, float height, float across) => alongX ? new Vector3(along, height, across) : new Vector3(across, height, along);
+        Vector3 At(float along, float height, float across) => foot + (alongX ? new Vector3(along, height, across) : new Vector3(across, height, along));
+        float inward = alongX ? -MathF.Sign(foot.Z) : -MathF.Sign(foot.X);
+
+        // Concrete base, paler panels above it, a dark cap, posts every 12 m and a steel rail along the inner face.
+        mesh.Box(At(0, 0.6f, 0), Size(run, 1.2f, thick), p.Concrete);
+        mesh.Box(At(0, 1.2f + (size.Y - 1.4f) / 2, 0), Size(run, size.Y - 1.4f, thick * 0.7f), p.Kerb * 1.25f);
+        mesh.Box(At(0, size.Y - 0.1f, 0), Size(run, 0.2f, thick), p.Concrete * 0.7f);
         for (float t = -run / 2; t <= run / 2; t += 12f)
-        {
-            var at = foot + (alongX ? new Vector3(t, 0, 0) : new Vector3(0, 0, t));
-            mesh.Box(at + new Vector3(0, size.Y / 2, 0), new Vector3(alongX ? 0.35f : size.Z * 1.3f, size.Y, alongX ? size.Z * 1.3f : 0.35f), p.Concrete * 0.85f);
-        }
-        var inward = alongX ? new Vector3(0, 0, -MathF.Sign(foot.Z) * (size.Z / 2 + 0.08f)) : new Vector3(-MathF.Sign(foot.X) * (size.X / 2 + 0.08f), 0, 0);
-        mesh.Box(foot + inward + new Vector3(0, 0.75f, 0), alongX ? new Vector3(size.X, 0.3f, 0.12f) : new Vector3(0.12f, 0.3f, size.Z), p.Marking * 0.8f);
-        CityColliders.Solid(root, centre, size);
+            mesh.Box(At(t, size.Y / 2, 0), Size(0.35f, size.Y, thick * 1.3f), p.Concrete * 0.85f);
+        mesh.Box(At(0, 0.75f, inward * (thick / 2 + 0.08f)), Size(run, 0.3f, 0.12f), p.Marking * 0.8f);
+        CityColliders.Solid(root, foot + new Vector3(0, size.Y / 2, 0), size);
     }
 }
