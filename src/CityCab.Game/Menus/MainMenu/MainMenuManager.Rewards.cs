@@ -13,6 +13,9 @@ public sealed partial class MainMenuManager
     /// <summary>Seconds the notification stays up.</summary>
     public const float NotificationTime = 2.5f;
 
+    /// <summary>The message shown when a reward button finds no video ready (shown by the advertising front).</summary>
+    public GameObject? VideoNotAvailbleMSG { get; set; }
+
     /// <summary>A video for 500 coins.</summary>
     public void RewardMenu()
     {

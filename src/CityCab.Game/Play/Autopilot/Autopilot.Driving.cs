@@ -123,7 +123,7 @@ public sealed partial class Autopilot
             Phase("driving to pick-up point " + (p.GetComponent<PointNumber>()?.pickpointno ?? 0));
             return p;
         }
-        return null;
+        return gm.modevalue == 3 ? MissionPointGoal(car, out stopThere) : null;
     }
 
     /// <summary>From the start yard: along the aisle to the gate and out onto the road.</summary>

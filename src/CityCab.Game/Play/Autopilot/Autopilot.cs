@@ -35,9 +35,6 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
     // The OK button of the start area's "car unlocked" message.
     private const string BoughtOk = "CarPurchasedMsgboxOk";
 
-    // The plain stand-in menu's day-jobs button.
-    private const string MenuDayJobs = "DayJobsButton";
-
     private ButtonDriver? driver;
     private FlyingPilot? flying;
     private readonly Dictionary<string, float> lastPress = new();
@@ -70,13 +67,17 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
+        // Only this world's live menu: a menu of an earlier world (a test's) leaves the class-wide field behind.
+        // The menu comes at the start and after the last destination group: back to the day jobs.
+        if (Menus.MainMenu.MainMenuManager._instance is { IsDestroyed: false } menu && menu.World == World)
+        {
+            InMenu(menu);
+            return;
+        }
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {
             goal = null;
-            // The menu (at the start, and after the last destination group): back to the day jobs.
-            if (Menus.MainMenu.MainMenuManager._instance is { } menu) InMenu(menu);
-            else if (World.Ui.FindButton(MenuDayJobs) is { IsActiveAndEnabled: true }) PressOnce(MenuDayJobs);
             return;
         }
         if (AnswerPanels(gm))
@@ -145,6 +146,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         driver!.ReleaseAll();
         var avatar = gm.driverscript;
         if (avatar is null) return;
+        if (gm.modevalue == 3 && RescueOnFoot(avatar)) return;
         if (Visible(gm.playercarinbtn))
         {
             Walk(avatar, Vector3.Zero);

@@ -308,6 +308,7 @@ public static partial class MainMenuScene
         menu.CarPurchasedMsgbox = Box(canvas, "CarPurchasedMsgbox", "Vehicle purchased!");
         menu.lockMsg = Box(canvas, "lockMsg", "This driver is locked: buy it or watch a video");
         menu.purchased_box = Box(canvas, "purchased_box", "Driver purchased!");
+        menu.VideoNotAvailbleMSG = Box(canvas, "VideoNotAvailbleMSG", "No video right now: try again later");
     }
 
     private static GameObject Box(GameObject canvas, string name, string message)
