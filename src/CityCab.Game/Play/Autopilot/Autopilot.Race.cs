@@ -16,22 +16,8 @@ public sealed partial class Autopilot
 
     private float nitroUntil = -1;
 
-    /// <summary>The speed the autopilot cruises at now.</summary>
-    private float Cruise => RunningRace() is not null ? RaceCruiseKmh : CruiseKmh;
-
     private static RaceManager? RunningRace() =>
         OpenworldManager.instance?.Race is { State: RaceState.Running or RaceState.Countdown } race ? race : null;
-
-    /// <summary>In a running race: the next point of the course to drive for (never stopping there).</summary>
-    private GameObject? RaceGoal(out bool stopThere)
-    {
-        stopThere = false;
-        if (RunningRace() is not { Player: { } me } || OpenworldManager.instance is not { } ow) return null;
-        var path = OpenworldManager.At(ow.LeveldataScript, ow.levelSelectNum)?.pathcontainer;
-        if (path is null || path.Transform.ChildCount == 0) return null;
-        int next = Math.Clamp(me.CurrentNode, 0, path.Transform.ChildCount - 1);
-        return path.Transform.GetChild(next).GameObject;
-    }
 
     /// <summary>
     /// Races are driven along the course itself (its points run down the lane in order), not by a route
