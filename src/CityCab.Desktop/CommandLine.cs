@@ -55,6 +55,9 @@ public static class CommandLine
         OptionBinding.Flag("--autopilot", "the game plays itself through the same inputs a person uses", o => o.Autopilot = true),
         OptionBinding.Value("--mission", "N", "free mode: the mission the autopilot plays (default: the nearest car job)", Values.Int(0, 999), (o, v) => o.Mission = v),
         OptionBinding.Flag("--consent-error", "simulate a failing consent service", o => o.ConsentError = true),
+        OptionBinding.Flag("--unpaced", "run the window's loop without waiting for the display (for measuring)", o => o.Unpaced = true),
+        OptionBinding.Value("--ads-fill", "0..1", "share of simulated ad loads that fill (default 1)", Values.Between(0, 1), (o, v) => o.AdsFill = v),
+        OptionBinding.Value("--ads-latency", "SECONDS", "seconds a simulated ad load takes (default 0.5)", Values.Between(0, 600), (o, v) => o.AdsLatency = v),
     ];
 
     private static readonly string[] PrefTypes = ["int", "float", "text"];
@@ -227,6 +230,12 @@ internal static class Values
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > above && f <= max
             ? f
             : throw new FormatException($"'{v}' is not a number above {above.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static Func<string, float> Between(float min, float max) => v =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f >= min && f <= max
+            ? f
+            : throw new FormatException($"'{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
 
     public static bool YesNo(string v) => v switch
     {

@@ -32,6 +32,10 @@ public class CommandLineTests
     [InlineData("prefs", "list", "--headless")]
     [InlineData("--mission", "-1")]
     [InlineData("--mission", "seven")]
+    [InlineData("--ads-fill", "1.5")]
+    [InlineData("--ads-fill", "-0.1")]
+    [InlineData("--ads-latency", "-1")]
+    [InlineData("--ads-latency", "soon")]
     public void BadOptions_AreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
@@ -52,9 +56,10 @@ public class CommandLineTests
         var cmd = Assert.IsType<RunCommand>(CommandLine.Parse(new[]
         {
             "--headless", "--seconds", "15", "--device-memory", "1536", "--device-store", "no",
-            "--screen", "800x450", "--offline", "--scene", "evironment", "--data-dir", "/tmp/x",
+            "--screen", "800x450", "--offline", "--scene", "evironment", "--data-dir", "/tmp/x", "--unpaced",
         }));
         var o = cmd.Options;
+        Assert.True(o.Unpaced);
         Assert.True(o.Headless);
         Assert.Equal(15f, o.Seconds);
         Assert.Equal(1536, o.DeviceMemoryMB);
@@ -63,6 +68,17 @@ public class CommandLineTests
         Assert.True(o.Offline);
         Assert.Equal("evironment", o.Scene);
         Assert.Equal("/tmp/x", o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("0", "0", 0.0, 0f)]
+    [InlineData("0.25", "2.5", 0.25, 2.5f)]
+    [InlineData("1", "0.5", 1.0, 0.5f)]
+    public void AdOptions_AreRead(string fill, string latency, double expectedFill, float expectedLatency)
+    {
+        var o = Assert.IsType<RunCommand>(CommandLine.Parse(["--ads-fill", fill, "--ads-latency", latency])).Options;
+        Assert.Equal(expectedFill, o.AdsFill, 6);
+        Assert.Equal(expectedLatency, o.AdsLatency);
     }
 
     [Theory]
@@ -148,6 +164,34 @@ public class CommandLineTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void PrefsList_ShowsABrokenRowAsBroken_AndGetSaysSo()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, "prefs.db")};Pooling=False"))
+            {
+                db.Open();
+                using var sql = db.CreateCommand();
+                sql.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, type TEXT, value TEXT);" +
+                    "INSERT INTO prefs VALUES ('TotalCoins', 'int', NULL), ('selectedCar', 'int', '2')";
+                sql.ExecuteNonQuery();
+            }
+            var (code, list, _) = Run("--data-dir", dir, "prefs", "list");
+            Assert.Equal(0, code);
+            Assert.Equal("TotalCoins\tbroken\ttype \"int\", value NULL\nselectedCar\tint\t2\n", list.ReplaceLineEndings("\n"));
+            var (getCode, _, err) = Run("--data-dir", dir, "prefs", "get", "TotalCoins");
+            Assert.Equal(1, getCode);
+            Assert.Contains("broken", err);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 

@@ -39,27 +39,34 @@ public sealed class MeshData
     /// <summary>Bumped when the data changes; the desktop uploads a mesh once per version.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged()
+    public void MarkChanged() => Version++;
+
+    private int boundsVersion = -1;
+    private (Vector3 Centre, float Radius) bounds;
+
+    /// <summary>A sphere around the vertices (the centre of their box, and the farthest vertex from it).</summary>
+    public (Vector3 Centre, float Radius) Bounds
     {
-        Version++;
-        bounds = null;
-    }
-
-    private (Vector3 Min, Vector3 Max)? bounds;
-
-    /// <summary>The smallest box round the vertices, in the mesh's own space (for culling a mesh that spans a district or the city).</summary>
-    public (Vector3 Min, Vector3 Max) Bounds => bounds ??= Measure(Vertices);
-
-    private static (Vector3, Vector3) Measure(Vector3[] vertices)
-    {
-        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        Vector3 min = vertices[0], max = vertices[0];
-        foreach (var v in vertices)
+        get
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            if (boundsVersion == Version) return bounds;
+            if (Vertices.Length == 0) bounds = (Vector3.Zero, 0);
+            else
+            {
+                Vector3 min = Vertices[0], max = Vertices[0];
+                foreach (var v in Vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                var c = (min + max) / 2;
+                float r = 0;
+                foreach (var v in Vertices) r = MathF.Max(r, Vector3.DistanceSquared(v, c));
+                bounds = (c, MathF.Sqrt(r));
+            }
+            boundsVersion = Version;
+            return bounds;
         }
-        return (min, max);
     }
 }
 

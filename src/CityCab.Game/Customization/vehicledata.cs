@@ -1,107 +1,144 @@
+using System.Numerics;
 using CityCab.Engine;
+using CityCab.Engine.Packages.Vehicles;
 using CityCab.Engine.Rendering;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Customization;
 
-/// <summary>One paint choice of a vehicle: the colour its button shows and the body takes.</summary>
-public sealed record BodyTexture(Color btnColor);
-
 #pragma warning disable CS8981 // the game's own lower-case component name
 /// <summary>
-/// The look set of a player vehicle: its car number, its look choices and the setters that show a
-/// choice on the car. Paint, tint and rims change the car's materials; camber, suspension and the
-/// number plate are kept for the garage's own parts.
+/// The look set of a player vehicle: the items of every look family the vehicle carries, the
+/// materials and parts they change, and the operations that show one item. The show operations
+/// change the vehicle only, never the save (but for the first default plate text).
 /// </summary>
 public sealed partial class vehicledata : Behaviour
 #pragma warning restore CS8981
 {
+    /// <summary>Camera stands about the vehicle for the garage's camera moves (0 to 6, by tab).</summary>
+    public GameObject?[] Campos = [];
+
+    public Color[] windowTintColor = [];
+    public Color[] rimcolor = [];
+    public Color[] calipercolor = [];
+    public Color[] spoilercolor = [];
+    public Sprite[] rims = [];
+    public Material[] bodymaterial = [];
+    public Material[] bodymaterial2 = [];
+    public Material[] WindowTintmaterial = [];
+    public Material[] rimmaterial = [];
+    public Material[] spoilermaterial = [];
+    public Material[] calipermaterial = [];
+    public texture[] Texture = [];
+    public Vector2[] camber = [];
+    public Vector2[] suspension = [];
+
+    /// <summary>The writing on the vehicle's plates.</summary>
+    public PlateLabel? carnumberplatetxt;
+
+    public Material? Numberplatematerial;
+    public Texture[] numberplatetexture = [];
+
+    /// <summary>Ink of each plate style, so the writing reads on its paper.</summary>
+    public Color[] numberplateink = [];
+
+    /// <summary>The vehicle's default plate text.</summary>
+    public string carnnumberplate = "";
+
+    public CarController? controller;
+
     /// <summary>The car number (index into the level manager's car templates and the look keys).</summary>
     public int no;
 
-    /// <summary>Paint choices, window tints and rim pictures.</summary>
-    public BodyTexture[] Texture = DefaultPaints;
-    public Color[] windowTintColor = DefaultTints;
-    public Sprite[] rims = DefaultRims;
-    public Color[] rimColors = DefaultRimColors;
-
-    /// <summary>The body, window and rim materials the setters change (found by name when unset).</summary>
-    public Material? bodyMaterial, windowMaterial, rimMaterial;
-
-    /// <summary>The chosen camber, suspension and number-plate indexes.</summary>
-    public int camber, suspension, numberplate;
-
-    public static readonly BodyTexture[] DefaultPaints =
-    [
-        new(Color.FromHex("#F2C14E")), new(Color.FromHex("#E4572E")), new(Color.FromHex("#4C9F70")), new(Color.FromHex("#2E86DE")),
-        new(Color.FromHex("#8E44AD")), new(Color.FromHex("#ECF0F1")), new(Color.FromHex("#2C3E50")), new(Color.FromHex("#E67E22")),
-    ];
-
-    public static readonly Color[] DefaultTints =
-        [new(0.6f, 0.75f, 0.85f, 0.45f), new(0.2f, 0.2f, 0.25f, 0.7f), new(0.3f, 0.45f, 0.3f, 0.55f), new(0.5f, 0.3f, 0.2f, 0.55f)];
-
-    public static readonly Color[] DefaultRimColors =
-        [new(0.75f, 0.75f, 0.78f), new(0.15f, 0.15f, 0.15f), new(0.85f, 0.7f, 0.2f), new(0.8f, 0.15f, 0.15f)];
-
-    public static readonly Sprite[] DefaultRims = [new("rim0"), new("rim1"), new("rim2"), new("rim3")];
-
-    /// <summary>Stops the pending look check and shows every part; called when the car is captured.</summary>
-    public void cancelinvoke_call()
+    /// <summary>Item count of a family by its garage number (0 paint ... 5 plate, 6 decals), or of calipers (7) and spoilers (8).</summary>
+    public int ItemCount(int family) => family switch
     {
-        CancelInvoke();
+        0 => Texture.Length,
+        1 => Math.Min(rimcolor.Length, rims.Length),
+        2 => windowTintColor.Length,
+        3 => camber.Length,
+        4 => suspension.Length,
+        5 => numberplatetexture.Length,
+        6 => DecalShapes,
+        7 => calipercolor.Length,
+        8 => spoilermaterial.Length == 0 ? 0 : spoilercolor.Length,
+        _ => 0,
+    };
+
+    // A stored item beyond the vehicle's list (its lists changed since) shows item 0.
+    private static bool Pick<T>(IReadOnlyList<T> items, int no, out T item)
+    {
+        item = default!;
+        if (items.Count == 0) return false;
+        item = items[no >= 0 && no < items.Count ? no : 0];
+        return true;
     }
 
-    /// <summary>Paints the body with choice <paramref name="i"/>.</summary>
-    public void setBodyTexture(int i)
+    public void setBodyTexture(int no)
     {
-        if (i < 0 || i >= Texture.Length || Body() is not { } m) return;
-        m.Color = Texture[i].btnColor;
-    }
-
-    /// <summary>Tints the windows with choice <paramref name="i"/>.</summary>
-    public void setWindowTintColor(int i)
-    {
-        if (i < 0 || i >= windowTintColor.Length || Windows() is not { } m) return;
-        m.Color = windowTintColor[i];
-    }
-
-    /// <summary>Colours the rims with choice <paramref name="i"/>.</summary>
-    public void setRimColor(int i)
-    {
-        if (i < 0 || i >= rimColors.Length || Rims() is not { } m) return;
-        m.Color = rimColors[i];
-    }
-
-    public void setCamberSettings(int i) => camber = i;
-
-    public void setSuspensionSettings(int i) => suspension = i;
-
-    public void setNumberplate(int i) => numberplate = i;
-
-    /// <summary>Shows the looks stored through the phone for this car number (when any).</summary>
-    public void ApplyStoredLooks()
-    {
-        Apply(LookFamily.BodyColor, setBodyTexture);
-        Apply(LookFamily.WindowColor, setWindowTintColor);
-        Apply(LookFamily.RimColor, setRimColor);
-        Apply(LookFamily.CamberSetting, setCamberSettings);
-        Apply(LookFamily.SuspensionSetting, setSuspensionSettings);
-        Apply(LookFamily.NumberPlate, setNumberplate);
-
-        void Apply(string family, Action<int> set)
+        if (!Pick(Texture, no, out var e)) return;
+        foreach (var m in bodymaterial)
         {
-            string key = PrefKeys.MobileVehicleLook(no, family);
-            if (Prefs.HasKey(key)) set(Prefs.GetInt(key));
+            m.SetColor("_Color", e.color);
+            m.SetTexture("_MainTex", e.Texture);
+            m.MainTextureScale = e.Texture is null ? Vector2.One : e.tiling;
+        }
+        foreach (var m in bodymaterial2) m.SetColor("_Color", e.bodycolor2);
+    }
+
+    public void setWindowTintColor(int no)
+    {
+        if (!Pick(windowTintColor, no, out var c)) return;
+        foreach (var m in WindowTintmaterial) m.SetColor("_Color", c);
+    }
+
+    public void setRimColor(int no)
+    {
+        if (!Pick(rims, no, out var rim)) return;
+        foreach (var m in rimmaterial) m.SetTexture("_MainTex", rim.Texture);
+    }
+
+    public void setcaliperColor(int no)
+    {
+        if (!Pick(calipercolor, no, out var c)) return;
+        foreach (var m in calipermaterial) m.SetColor("_Color", c);
+    }
+
+    public void setSpoilerColor(int no)
+    {
+        if (!Pick(spoilercolor, no, out var c)) return;
+        foreach (var m in spoilermaterial) m.SetColor("_Color", c);
+    }
+
+    public void setCamberSettings(int no)
+    {
+        if (controller is null || !Pick(camber, no, out var c)) return;
+        foreach (var w in controller.Wheels)
+        {
+            w.Camber = w.IsFront ? c.X : c.Y;
+            w.Align();
         }
     }
 
-    private Material? Body() => bodyMaterial ??= FindPart("body");
+    public void setSuspensionSettings(int no)
+    {
+        if (controller is null || !Pick(suspension, no, out var s)) return;
+        foreach (var w in controller.Wheels)
+        {
+            w.SuspensionDistance = w.IsFront ? s.X : s.Y;
+            w.Align();
+        }
+    }
 
-    private Material? Windows() => windowMaterial ??= FindPart("LeftWindow");
-
-    private Material? Rims() => rimMaterial ??= FindPart("Rim");
-
-    private Material? FindPart(string part) =>
-        GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .FirstOrDefault(r => r.GameObject.Name.StartsWith(part, StringComparison.Ordinal))?.SharedMaterial;
+    public void setNumberplate(int no)
+    {
+        if (!Pick(numberplatetexture, no, out var paper)) return;
+        Numberplatematerial?.SetTexture("_MainTex", paper);
+        if (carnumberplatetxt is not null && Pick(numberplateink, no, out var ink)) carnumberplatetxt.Ink = ink;
+        if (Prefs.GetInt(PrefKeys.FirstTimeNumberPlate(no)) == 0)
+        {
+            Prefs.SetString(PrefKeys.CarnNumberPlate, carnnumberplate);
+            Prefs.SetInt(PrefKeys.FirstTimeNumberPlate(no), 1);
+        }
+    }
 }

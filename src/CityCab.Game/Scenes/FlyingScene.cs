@@ -25,6 +25,7 @@ public static class FlyingScene
 
     public static void Build(World world)
     {
+        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
         var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
         gm.modevalue = 2;
@@ -40,8 +41,77 @@ public static class FlyingScene
         PlaySceneContent.AddScreens(world, gm);
         FlyingScreen.Build(gm);
         StartAreaContent.Build(world, gm, layout);
-        gm.PCheckpoints = Chains(world, layout.Geometry, FlyingLevels.LoadShipped());
+        var levels = FlyingLevels.LoadShipped();
+        gm.PCheckpoints = Chains(world, layout.Geometry, levels);
         PickArrows(world, gm);
+        Scenery(world, layout.Geometry, levels);
+    }
+
+    /// <summary>
+    /// The slow-motion look over the strip's far end on the climb-out, and an airliner that crosses the
+    /// sky once the car rolls down the strip.
+    /// </summary>
+    private static void Scenery(World world, CityGeometry geo, FlyingLevels levels)
+    {
+        var rings = levels.Rings(1);
+        if (rings.Count > 2)
+        {
+            var look = world.CreateObject("CutsceneLook");
+            look.Tag = "cutscene";
+            look.Transform.Position = FlyingLevels.World(geo, rings[2]);
+            var box = look.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(40, 40, 40);
+        }
+
+        var from = new Vector3(-geo.Width / 2 - 100, 130, -geo.Depth / 2 + 60);
+        var to = new Vector3(geo.Width / 2 + 100, 130, -geo.Depth / 2 + 60);
+        var plane = world.CreateObject("LandingPlane");
+        plane.Transform.SetPositionAndRotation(from, CityGeometry.YawRotation(90));
+        var white = new Material("Airliner", Color.FromHex("#F1F3F5"));
+        Part(plane, "Fuselage", Vector3.Zero, new Vector3(3.5f, 3.5f, 30), white);
+        Part(plane, "Wings", new Vector3(0, -0.5f, 1), new Vector3(32, 0.5f, 5), white);
+        Part(plane, "Fin", new Vector3(0, 3, -13), new Vector3(0.5f, 5, 3.5f), new Material("AirlinerFin", Color.FromHex("#3A86FF")));
+        var body = plane.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        plane.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 30);
+        var anim = plane.AddComponent<Engine.Animation.Animator>();
+        anim.Enabled = false;
+        var sound = plane.AddComponent<Engine.Audio.AudioSource>();
+        sound.Clip = Engine.Audio.AudioClip.Named("engine-airliner", 6f);
+        sound.Loop = true;
+        sound.Enabled = false;
+        plane.AddComponent<PlaneFlightPath>().To = to;
+        var start = world.CreateObject("LandingPlaneStart");
+        start.Transform.Position = from;
+        var land = plane.AddComponent<landscript>();
+        land.defaultPostion = start.Transform;
+        land.itself = plane;
+        plane.SetActive(false);
+
+        var end = world.CreateObject("LandingPlaneEnd");
+        end.Tag = "Dis";
+        end.Transform.Position = to;
+        var endBox = end.AddComponent<BoxCollider>();
+        endBox.IsTrigger = true;
+        endBox.Size = new Vector3(20, 20, 40);
+
+        var strip = geo.TileCenter(20, 25);
+        var trigger = world.CreateObject("PlaneAnimTrigger");
+        trigger.Tag = "PlaneAnim";
+        trigger.Transform.Position = strip + new Vector3(0, 15, 0);
+        var triggerBox = trigger.AddComponent<BoxCollider>();
+        triggerBox.IsTrigger = true;
+        triggerBox.Size = new Vector3(20, 30, 20);
+        trigger.AddComponent<planeAnimScript>().LandingPlaneObj = plane;
+    }
+
+    private static void Part(GameObject parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalScale = size;
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     /// <summary>One hidden chain per level: glowing rings facing along the flight, the first shown when the chain is.</summary>

@@ -107,7 +107,7 @@ public sealed class FlyingLevelTests : IDisposable
         // At the start the arrow points at the chain's second ring.
         Assert.Same(chain.Checkpoints[1].Transform, Car.ArrowTarget);
 
-        Place(chain.Checkpoints[2].Transform.Position);
+        Place(chain.Checkpoints[3].Transform.Position);
         Assert.Equal(0, chain.counter);
         Place(chain.Checkpoints[0].Transform.Position);
         Assert.Equal(1, chain.counter);
@@ -146,6 +146,35 @@ public sealed class FlyingLevelTests : IDisposable
         Assert.Equal([3f, 2f, 1.5f, 3f], factors);
         Assert.Equal(PlayMode_GameManger.LampOn, Gm.imagex1!.Color);
         Assert.Equal(PlayMode_GameManger.LampOff, Gm.imagex3!.Color);
+    }
+
+    [Fact]
+    public void CutsceneLook_SlowsTimeOnce_ThenEverythingIsBack()
+    {
+        var look = h.World.FindObjectsOfType<Engine.Physics.BoxCollider>().First(c => c.GameObject.Tag == "cutscene").GameObject;
+        Place(look.Transform.Position);
+        Assert.True(Car.Virtualfly);
+        Assert.Equal(0.3f, h.World.Time.TimeScale, 3);
+        Assert.True(h.Host.RunUntil(() => Car.looked, 10));
+        Assert.Equal(1f, h.World.Time.TimeScale, 3);
+        Assert.True(Gm.MotorCam!.GetComponent<DrivingCamera>()!.Enabled);
+        Place(look.Transform.Position + new Vector3(0, 60, 0));
+        Place(look.Transform.Position);
+        Assert.False(Car.Virtualfly);
+    }
+
+    [Fact]
+    public void PlaneAnimVolume_SendsTheAirlinerAcrossOnce()
+    {
+        var plane = h.World.FindObjectsOfType<planeAnimScript>().Single().LandingPlaneObj!;
+        var volume = h.World.FindObjectsOfType<planeAnimScript>().Single().GameObject;
+        Assert.False(plane.ActiveSelf);
+        Place(volume.Transform.Position);
+        Assert.True(plane.ActiveSelf);
+        var start = plane.Transform.Position;
+        h.Host.Run(2);
+        Assert.True(Vector3.Distance(start, plane.Transform.Position) > 50, "the airliner flies");
+        Assert.True(h.Host.RunUntil(() => !plane.ActiveSelf, 40), "it is put away at the end of its run");
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public sealed class RescueAndPhoneTests
         Assert.Equal(paint, day.Host.Prefs.GetInt(PrefKeys.MobileVehicleLook(looks.no, LookFamily.BodyColor)));
         Assert.Equal(2, day.Host.Prefs.GetInt(PrefKeys.MobileVehicleLook(looks.no, LookFamily.WindowColor)));
         var body = day.Gm.Player_!.Transform.Find("body")!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
-        Assert.Equal(looks.Texture[paint].btnColor, body.SharedMaterial.Color);
+        Assert.Equal(looks.Texture[paint].color, body.SharedMaterial.Color);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
@@ -91,5 +92,23 @@ public sealed class autoLanding : Behaviour
         yield return Wait.Seconds(4f);
         GameObject.SetActive(false);
         btnfly?.SetActive(false);
+    }
+}
+
+/// <summary>Flies a decorative aeroplane along a straight line while its animator is on (what its animation would do).</summary>
+public sealed class PlaneFlightPath : Behaviour
+{
+    public Vector3 From, To;
+    public float Speed = 45f;
+
+    protected override void FixedUpdate()
+    {
+        if (GetComponent<Animator>() is not { Enabled: true }) return;
+        var to = To - Transform.Position;
+        float step = Speed * Time.FixedDeltaTime;
+        var body = GetComponent<Rigidbody>();
+        var next = to.Length() <= step ? To : Transform.Position + Vector3.Normalize(to) * step;
+        if (body is not null) body.MovePosition(next);
+        else Transform.Position = next;
     }
 }

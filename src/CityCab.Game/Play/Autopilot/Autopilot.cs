@@ -18,7 +18,7 @@ namespace CityCab.Game.Play.Autopilot;
 /// first open pick-up point and then to the destination, slowing for bends and for cars ahead, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
-public sealed partial class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour, IPausedUpdate
 {
     /// <summary>Cruising speed on a straight road, km/h.</summary>
     public const float CruiseKmh = 40f;
@@ -118,7 +118,7 @@ public sealed partial class Autopilot : Behaviour
         else if (Visible(gm.Pause_Panel)) button = OutcomePanels.ResumeButton;
         else if (Visible(gm.final_fuelpanel)) button = "fuelrefillbtn";
         else if (Visible(gm.Fuel_Panel_Options))
-            button = Prefs.GetInt(PrefKeys.TotalCoins) >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
+            button = CoinAccount.Of(World).Balance >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
         if (button is null)
         {
             panelSince = -1;
@@ -178,7 +178,7 @@ public sealed partial class Autopilot : Behaviour
     {
         Transform? owned = null, affordable = null;
         float ownedD = float.MaxValue, affordableD = float.MaxValue;
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var car in gm.playerextracarParrent)
         {
             if (!car.Exists()) continue;
@@ -200,7 +200,7 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The buy button of a parked car the avatar stands at, when it shows.</summary>
     private string? VisibleBuyButton(PlayMode_GameManger gm)
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var sign in gm.start_carinfoscript)
             if (sign.Exists() && !sign!.sportcar && sign.CarPrice_ <= coins && Visible(sign.CarBuybtn)) return sign.CarBuybtn!.Name;
         return null;

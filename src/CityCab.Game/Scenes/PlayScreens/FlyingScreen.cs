@@ -33,8 +33,8 @@ public static class FlyingScreen
 
         var ctrl = UiBuilder.Group(canvas, "FlyingCtrl", active: false);
         gm.FlyingCtrl = ctrl;
-        gm.FlyLeftBtn = Held(ctrl, TurnLeft, "◀", Anchors.BottomLeft, new Vector2(edge, -edge));
-        gm.FlyRightBtn = Held(ctrl, TurnRight, "▶", Anchors.BottomLeft, new Vector2(edge + 146, -edge));
+        gm.FlyLeftBtn = Held(ctrl, TurnLeft, "LEFT", Anchors.BottomLeft, new Vector2(edge, -edge));
+        gm.FlyRightBtn = Held(ctrl, TurnRight, "RIGHT", Anchors.BottomLeft, new Vector2(edge + 146, -edge));
         gm.FlyUpBtn = Held(ctrl, Up, "UP", Anchors.BottomRight, new Vector2(-edge, -edge - 146));
         gm.FlyDownBtn = Held(ctrl, Down, "DOWN", Anchors.BottomRight, new Vector2(-edge, -edge));
         var climb = Held(ctrl, Climb, "CLIMB", Anchors.BottomRight, new Vector2(-edge - 146, -edge));

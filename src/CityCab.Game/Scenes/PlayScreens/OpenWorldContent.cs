@@ -59,11 +59,15 @@ public static class OpenWorldContent
         return ow;
     }
 
+    /// <summary>Look number of phone car 0 (after the player's cars and the city cars' drivable copies).</summary>
+    public const int FirstPhoneLookNumber = CityCarTemplate.FirstLookNumber + 3;
+
     /// <summary>A copy of a player car that the phone delivers.</summary>
     public static Template PhoneCar(PhoneCarEntry phone)
     {
         var car = CarCatalog.Cars[Math.Clamp(phone.Car, 0, CarCatalog.Cars.Count - 1)];
-        return PlayerCarTemplate.For(car).Then("MobileCar" + phone.Index.ToString(CultureInfo.InvariantCulture), root =>
+        // Phone cars carry look numbers past the player's cars and the city cars' copies, so their looks keep to "mobilevehicle" keys.
+        return PlayerCarTemplate.For(car, lookNumber: FirstPhoneLookNumber + phone.Index).Then("MobileCar" + phone.Index.ToString(CultureInfo.InvariantCulture), root =>
         {
             if (root.GetComponent<Player>() is { } player)
             {
@@ -411,7 +415,9 @@ public static class OpenWorldContent
         ow.mobileinBtn = inBtn.GameObject;
     }
 
-    private static Color vehicledataRim(int i) => Customization.vehicledata.DefaultRimColors[i % Customization.vehicledata.DefaultRimColors.Length];
+    private static readonly Color[] RimShades = [new(0.75f, 0.75f, 0.78f), new(0.15f, 0.15f, 0.15f), new(0.85f, 0.7f, 0.2f), new(0.8f, 0.15f, 0.15f)];
+
+    private static Color vehicledataRim(int i) => RimShades[i % RimShades.Length];
 
     private static GameObject Note(GameObject parent, string name, string text)
     {

@@ -50,10 +50,10 @@ public static partial class PlayerCarTemplate
             new Vector3(size.X - 0.15f, 0.5f, size.Z * 0.5f), paint);
 
         var player = root.AddComponent<Player>();
-        root.AddComponent<vehicledata>().no = lookNumber;
         player.rb = body;
         player.Sportscar = sports;
         player.carallparts = [shell, cabin];
+        AddLooks(root, car, lookNumber, paint, cabin, player);
         // Far and high enough that the car sits in the lower middle with the road ahead in view.
         player.Cam_Distancefromcar = 9.5f + size.Z * 0.35f;
         player.Cam_Heightfromcar = 3.4f + size.Y;
