@@ -318,7 +318,7 @@ public static class OpenWorldContent
         offer.SetActive(false);
         ow.levelstartpanel = offer;
 
-        var banner = UiBuilder.Panel(canvas, "MissionObjective", UiTheme.Backing, Anchors.Top, new Vector2(0, 120), new Vector2(560, 48)).GameObject;
+        var banner = UiBuilder.Panel(canvas, "MissionObjective", UiTheme.Backing, Anchors.Top, new Vector2(0, 255), new Vector2(560, 48)).GameObject;
         ow.MissionObjectivetxt = UiBuilder.FillLabel(banner, "MissionObjectivetxt", "", UiTheme.BodySize, bold: true);
         banner.SetActive(false);
         ow.MissionObjective = banner;
@@ -337,13 +337,13 @@ public static class OpenWorldContent
         ow.CompleteBtn = complete.GameObject;
 
         var driving = gm.GameplayObjects.FirstOrDefault() ?? canvas;
-        var respawn = UiBuilder.Button(driving, Respawn, "RESPAWN", Anchors.Right, new Vector2(-100, -220), new Vector2(150, 48), () => gm.respawnplayercar(0), UiTheme.ButtonMuted);
+        var respawn = UiBuilder.Button(driving, Respawn, "RESPAWN", Anchors.Right, new Vector2(-270, -220), new Vector2(150, 48), () => gm.respawnplayercar(0), UiTheme.ButtonMuted);
         ow.respawnBtn = respawn.GameObject;
-        var police = UiBuilder.Button(driving, "policecarbtn", "SIREN", Anchors.Right, new Vector2(-100, -280), new Vector2(150, 48), null, UiTheme.ButtonMuted);
+        var police = UiBuilder.Button(driving, "policecarbtn", "SIREN", Anchors.Right, new Vector2(-270, -160), new Vector2(150, 48), null, UiTheme.ButtonMuted);
         police.GameObject.SetActive(false);
         ow.policecarbtn = police.GameObject;
 
-        var change = UiBuilder.Button(onFoot, CharacterButton, "HERO", Anchors.Left, new Vector2(80, -120), new Vector2(120, 56), ow.changeCharacters, UiTheme.ButtonMuted);
+        var change = UiBuilder.Button(onFoot, CharacterButton, "HERO", Anchors.Left, new Vector2(80, 10), new Vector2(120, 56), ow.changeCharacters, UiTheme.ButtonMuted);
         ow.characterchangebtn = change.GameObject;
         ow.charaterimgshad = Enumerable.Range(0, 3).Select(i =>
         {
@@ -353,7 +353,7 @@ public static class OpenWorldContent
             return (Image?)img;
         }).ToArray();
 
-        var hook = UiBuilder.Button(onFoot, HookButton, "HOOK", Anchors.Left, new Vector2(80, -50), new Vector2(120, 56), ow.hookcharacter, UiTheme.ButtonMuted);
+        var hook = UiBuilder.Button(onFoot, HookButton, "HOOK", Anchors.Left, new Vector2(80, 80), new Vector2(120, 56), ow.hookcharacter, UiTheme.ButtonMuted);
         hook.GameObject.SetActive(false);
         ow.hookbtn = hook.Image;
         ow.hookbtntext = hook.GameObject.GetComponentInChildren<Text>();
@@ -364,7 +364,7 @@ public static class OpenWorldContent
 
     private static void BuildPhone(GameObject canvas, GameObject onFoot, OpenworldManager ow, MissionCatalog catalog)
     {
-        var outBtn = UiBuilder.Button(onFoot, PhoneOut, "PHONE", Anchors.Left, new Vector2(80, 10), new Vector2(120, 56), () => ow.takephoneout(1), UiTheme.ButtonFace);
+        var outBtn = UiBuilder.Button(onFoot, PhoneOut, "PHONE", Anchors.Left, new Vector2(80, 150), new Vector2(120, 56), () => ow.takephoneout(1), UiTheme.ButtonFace);
         outBtn.GameObject.SetActive(false);
         ow.mobileOutBtn = outBtn.GameObject;
 
