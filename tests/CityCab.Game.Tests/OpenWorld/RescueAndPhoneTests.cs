@@ -184,4 +184,24 @@ public sealed class RescueAndPhoneTests
         Assert.False(old.ActiveSelf);
         Assert.Same(bay.NewCar.GetComponent<Player>(), gm.playerScript);
     }
+
+    [Fact]
+    public void HeroButton_SwitchesCharacters_TheImageFollows_ShirtChanges_HookButtonStaysHiddenWithoutAHook()
+    {
+        using var day = FreeMode.Start(onFoot: true);
+        var ow = FreeMode.Ow;
+        var avatar = day.Avatar;
+        var shirt0 = avatar.Hero_meshrenderers!.SharedMaterial;
+        for (int i = 1; i <= 3; i++)
+        {
+            Assert.True(day.Press(OpenWorldContent.CharacterButton));
+            int now = i % 3;
+            Assert.Equal(now, avatar.Charactercounter);
+            Assert.All(Enumerable.Range(0, 3), k => Assert.Equal(k == now, ow.charaterimgshad[k]!.Enabled));
+            if (now > 0) Assert.Same(avatar.Hero_materials[now], avatar.Hero_meshrenderers.SharedMaterial);
+        }
+        Assert.NotSame(shirt0, avatar.Hero_meshrenderers.SharedMaterial);
+        day.Host.Run(OpenworldManager.HookButtonDelay);
+        Assert.False(ow.hookbtn!.GameObject.ActiveSelf, "no hook on the avatar yet");
+    }
 }
