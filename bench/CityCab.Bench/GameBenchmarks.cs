@@ -25,6 +25,18 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of free mode (or night mode, with its car lights) with the city, seated in the car.</summary>
+    public static Func<Action> FreeModeFrame(bool night) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Prefs.SetInt("personsetincar", 1);
+        if (night) host.Load(FreeModeScene.NightName);
+        else host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
+
     /// <summary>Loading the day-job scene and the city it adds, until both are built.</summary>
     public static Action DayJobLoad()
     {

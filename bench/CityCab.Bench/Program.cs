@@ -15,6 +15,8 @@ var benchmarks = new List<Benchmark>
     new("dayjob_frame_traffic200", GameBenchmarks.DayJobFrame(200)),
     new("dayjob_frame_traffic400", GameBenchmarks.DayJobFrame(400)),
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
+    new("freemode_frame", GameBenchmarks.FreeModeFrame(night: false)),
+    new("nightmode_frame", GameBenchmarks.FreeModeFrame(night: true)),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),
     new("render_static_merge", RenderBenchmarks.StaticMerge),
