@@ -204,4 +204,23 @@ public sealed class RescueAndPhoneTests
         day.Host.Run(OpenworldManager.HookButtonDelay);
         Assert.False(ow.hookbtn!.GameObject.ActiveSelf, "no hook on the avatar yet");
     }
+
+    [Fact]
+    public void PhoneCarVideo_GrantedDeliversThatCar_AndItsOfferGoes()
+    {
+        using var day = FreeMode.Start(onFoot: true);
+        var ow = FreeMode.Ow;
+        var gm = day.Gm;
+        Assert.True(day.Press(OpenWorldContent.PhoneOut));
+        day.Host.RunFrames(2);
+        Assert.True(ow.MobileCarsRewardImage[1]!.ActiveInHierarchy);
+        Assert.True(day.Press(OpenWorldContent.MobileCarReward(1)));
+        Assert.Equal(4, gm.Rewardno);
+        gm.rewardgranted();
+        day.Host.RunFrames(2);
+        Assert.Equal(1, day.Host.Prefs.GetInt(PrefKeys.MobileCar(1)));
+        Assert.Equal(2, gm.playerScript!.mobilecar);
+        Assert.False(ow.MobileCarsRewardImage[1]!.ActiveSelf);
+        Assert.True(ow.MobileCarsRewardImage[0]!.ActiveSelf);
+    }
 }

@@ -31,6 +31,9 @@ public static class OpenWorldContent
     /// <summary>Name of keypad key <paramref name="digit"/>.</summary>
     public static string PhoneKey(int digit) => "PhoneKey" + digit.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Name of the rewarded-video badge of phone car <paramref name="i"/>.</summary>
+    public static string MobileCarReward(int i) => "MobileCarsReward" + i.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Name of the phone's paint button <paramref name="i"/>.</summary>
     public static string PhonePaint(int i) => "PhonePaint" + i.ToString(CultureInfo.InvariantCulture);
 
@@ -372,9 +375,10 @@ public static class OpenWorldContent
         var anim = screen.AddComponent<Animator>();
         anim.Controller = Figures.BoolStates("Phone", OpenworldManager.PhoneOutParam);
         ow.mobileAnimtakeoutIn = anim;
-        screen.AddComponent<PhoneScreenView>();
+        var body = UiBuilder.Group(screen, "PhoneBody", active: false);
+        screen.AddComponent<PhoneScreenView>().Body = body;
 
-        var phone = UiBuilder.Panel(screen, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(360, 0), new Vector2(300, 560)).GameObject;
+        var phone = UiBuilder.Panel(body, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(360, 0), new Vector2(300, 560)).GameObject;
         UiBuilder.Label(phone, "Caption", "CALL A CAR", UiTheme.BodySize, Anchors.Top, new Vector2(0, 24), new Vector2(260, 30), bold: true);
         var display = UiBuilder.Panel(phone, "Display", new Color(0.75f, 0.85f, 0.75f), Anchors.Top, new Vector2(0, 66), new Vector2(260, 44)).GameObject;
         ow.buttonvalue = UiBuilder.FillLabel(display, "buttonvalue", "", UiTheme.HeadingSize, color: UiTheme.TextDark, bold: true);
@@ -410,6 +414,15 @@ public static class OpenWorldContent
             return (Button?)b;
         }).ToArray();
 
+        // Beside the phone: each phone car offered for a rewarded video, until a video has unlocked it.
+        ow.MobileCarsRewardImage = catalog.PhoneCars.Select((p, i) =>
+        {
+            string name = CarCatalog.Cars[Math.Clamp(p.Car, 0, CarCatalog.Cars.Count - 1)].Name;
+            var badge = UiBuilder.Button(body, MobileCarReward(i), "VIDEO: " + name, Anchors.Left, new Vector2(620, -120 + 60 * i), new Vector2(190, 48),
+                () => OpenworldManager.Gm?.unlockmobilecar_withReward(i), UiTheme.Accent, fontSize: 18);
+            return (GameObject?)badge.GameObject;
+        }).ToArray();
+
         var inBtn = UiBuilder.Button(phone, PhoneIn, "PUT AWAY", Anchors.Bottom, new Vector2(0, 30), new Vector2(150, 40), ow.takephonein, UiTheme.ButtonMuted);
         inBtn.GameObject.SetActive(false);
         ow.mobileinBtn = inBtn.GameObject;
@@ -441,11 +454,13 @@ public static class OpenWorldContent
 /// <summary>Shows the phone while its screen's "phoneout" is set.</summary>
 public sealed class PhoneScreenView : Behaviour
 {
+    /// <summary>The phone's face (keypad, looks, video offers), shown and hidden as one.</summary>
+    public GameObject? Body;
+
     protected override void LateUpdate()
     {
         bool shown = GetComponent<Animator>()?.GetBool(OpenworldManager.PhoneOutParam) == true;
-        foreach (var child in Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf != shown) child.GameObject.SetActive(shown);
+        if (Body is not null && Body.ActiveSelf != shown) Body.SetActive(shown);
     }
 }
 
