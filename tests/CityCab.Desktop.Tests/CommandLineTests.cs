@@ -30,12 +30,12 @@ public class CommandLineTests
     [InlineData("prefs", "set", "k", "float", "1e39")]
     [InlineData("prefs", "list", "extra")]
     [InlineData("prefs", "list", "--headless")]
-    [InlineData("--mission", "-1")]
-    [InlineData("--mission", "seven")]
     [InlineData("--ads-fill", "1.5")]
     [InlineData("--ads-fill", "-0.1")]
     [InlineData("--ads-latency", "-1")]
     [InlineData("--ads-latency", "soon")]
+    [InlineData("--mission", "-1")]
+    [InlineData("--mission", "seven")]
     public void BadOptions_AreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -27,6 +27,7 @@ public static class FreeModeScene
 
     private static void Build(World world, bool night)
     {
+        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
         var catalog = MissionCatalog.LoadShipped();
         var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();

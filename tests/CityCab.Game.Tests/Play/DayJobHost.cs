@@ -58,8 +58,9 @@ internal sealed class DayJobHost : IDisposable
         PlayMode_GameManger.checkfisttimeadshow = false;
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
-        Game.Missions.OpenWorld.OpenworldManager.instance = null;
         Game.Ads.AdsCallerManager.ResetStatics();
+        Game.Missions.OpenWorld.OpenworldManager.instance = null;
+        Game.Menus.MainMenu.MainMenuManager._instance = null;
     }
 
     /// <summary>Loads the day-job scene (or another play scene) and runs until the avatar is there.</summary>

@@ -124,7 +124,6 @@ public sealed partial class OpenworldManager
         if (gm.playerScript is { } car)
             foreach (var line in new[] { car.Navmesh, car.F_NaveMesh, car.G_NavMesh })
                 if (line?.GetComponent<Test>() is { } route) route.target_ = null;
-        gm.Player_?.GetComponent<Customization.vehicledata>()?.setvalues();
     }
 
     /// <summary>Heading for a service without a passenger: the start points and the mission's pick-up step aside.</summary>

@@ -69,6 +69,12 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
+        // Only this world's live menu: a menu of an earlier world (a test's) leaves the class-wide field behind.
+        if (Menus.MainMenu.MainMenuManager._instance is { IsDestroyed: false } menu && menu.World == World)
+        {
+            InMenu(menu);
+            return;
+        }
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {

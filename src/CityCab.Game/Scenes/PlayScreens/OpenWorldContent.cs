@@ -428,9 +428,8 @@ public static class OpenWorldContent
         ow.mobileinBtn = inBtn.GameObject;
     }
 
-    private static readonly Color[] RimShades = [new(0.75f, 0.75f, 0.78f), new(0.15f, 0.15f, 0.15f), new(0.85f, 0.7f, 0.2f), new(0.8f, 0.15f, 0.15f)];
-
-    private static Color vehicledataRim(int i) => RimShades[i % RimShades.Length];
+    // The rim pictures come from the current car's looks when the phone opens; a plain face until then.
+    private static Color vehicledataRim(int i) => Color.White;
 
     private static GameObject Note(GameObject parent, string name, string text)
     {
