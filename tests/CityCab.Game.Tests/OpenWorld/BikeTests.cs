@@ -50,4 +50,25 @@ public sealed class BikeTests
         Assert.Null(avatar.Transform.Parent);
         Assert.False(cam.Enabled);
     }
+
+    [Theory]
+    [InlineData(BikeStatus.Player, true)]
+    [InlineData(BikeStatus.Parked, false)]
+    public void SandboxBike_AnswersThePedalsOnlyWhileThePlayerRides_LeansIntoTurns_StaysOnTheGround(int status, bool rides)
+    {
+        using var host = new Engine.Hosting.HeadlessHost(Scenes.GameScenes.CreateRegistry());
+        host.Load("sandbox-bike");
+        host.RunFrames(2);
+        var bike = host.World.FindObjectOfType<BikeController>()!;
+        bike.VehicleStatus = status;
+        var start = bike.Transform.Position;
+        Assert.True(host.World.Ui.Hold(DrivingScreen.Accelerator));
+        host.Run(2f);
+        Assert.True(host.World.Ui.Hold(DrivingScreen.Left));
+        host.Run(1f);
+        Assert.Equal(rides, Vector3.Distance(start, bike.Transform.Position) > 5f);
+        Assert.Equal(rides, bike.Lean < -5f);
+        Assert.InRange(bike.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.True(Vector3.Dot(bike.Transform.Up, Vector3.UnitY) > 0.999f, "the body stays upright; only the frame leans");
+    }
 }
