@@ -378,7 +378,7 @@ public static class OpenWorldContent
         var body = UiBuilder.Group(screen, "PhoneBody", active: false);
         screen.AddComponent<PhoneScreenView>().Body = body;
 
-        var phone = UiBuilder.Panel(body, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(360, 0), new Vector2(300, 560)).GameObject;
+        var phone = UiBuilder.Panel(body, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(240, 0), new Vector2(300, 560)).GameObject;
         UiBuilder.Label(phone, "Caption", "CALL A CAR", UiTheme.BodySize, Anchors.Top, new Vector2(0, 24), new Vector2(260, 30), bold: true);
         var display = UiBuilder.Panel(phone, "Display", new Color(0.75f, 0.85f, 0.75f), Anchors.Top, new Vector2(0, 66), new Vector2(260, 44)).GameObject;
         ow.buttonvalue = UiBuilder.FillLabel(display, "buttonvalue", "", UiTheme.HeadingSize, color: UiTheme.TextDark, bold: true);
@@ -418,7 +418,7 @@ public static class OpenWorldContent
         ow.MobileCarsRewardImage = catalog.PhoneCars.Select((p, i) =>
         {
             string name = CarCatalog.Cars[Math.Clamp(p.Car, 0, CarCatalog.Cars.Count - 1)].Name;
-            var badge = UiBuilder.Button(body, MobileCarReward(i), "VIDEO: " + name, Anchors.Left, new Vector2(620, -120 + 60 * i), new Vector2(190, 48),
+            var badge = UiBuilder.Button(body, MobileCarReward(i), "VIDEO: " + name, Anchors.Left, new Vector2(570, -120 + 60 * i), new Vector2(190, 48),
                 () => OpenworldManager.Gm?.unlockmobilecar_withReward(i), UiTheme.Accent, fontSize: 18);
             return (GameObject?)badge.GameObject;
         }).ToArray();
