@@ -142,6 +142,7 @@ public sealed partial class OpenworldManager : Behaviour
         for (int i = 0; i < MobileCarsRewardImage.Length; i++)
             if (Prefs.GetInt(Startup.PrefKeys.MobileCar(i)) == 1) MobileCarsRewardImage[i]?.SetActive(false);
         if (Gm is { } gm) gm.OpenWorldRewarded += Rewarded;
+        RaceStart();
     }
 
     /// <summary>A rewarded video unlocked a phone car: its offer goes.</summary>

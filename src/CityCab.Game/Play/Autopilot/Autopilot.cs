@@ -267,6 +267,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             driver!.ReleaseAll();
             return;
         }
+        if (RaceDrive(controller, car)) return;
 
         var target = ChooseGoal(gm, car, out bool stopThere);
         if (target is null)
@@ -290,6 +291,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
     private GameObject? ChooseGoal(PlayMode_GameManger gm, Player car, out bool stopThere)
     {
         stopThere = false;
+        if (RaceGoal(out stopThere) is { } racePoint) return racePoint;
         if (car.distant && flying!.StripGoal(gm, car) is { } strip)
         {
             Phase("driving to the take-off strip");
@@ -345,7 +347,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         float angle = aim.LengthSquared() < 1e-4f ? 0 : SignedYaw(forward, Vector3.Normalize(aim));
         float steer = Math.Clamp(angle / 28f, -1, 1);
 
-        float wanted = CruiseKmh;
+        float wanted = Cruise;
         float bend = plan.NextBend(position, 25f);
         if (bend > 0) wanted = MathF.Min(wanted, 42f - bend * 0.28f);
         if (MathF.Abs(angle) > 25) wanted = MathF.Min(wanted, 14f);
