@@ -77,6 +77,16 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Steps to the next view.</summary>
     public void SwitchView() => CurrentView = CameraViews > 0 ? (CurrentView + 1) % CameraViews : 0;
 
+    // The camera on the object shows the view exactly while this component is enabled.
+    protected override void OnEnable() => SetCamera(true);
+
+    protected override void OnDisable() => SetCamera(false);
+
+    private void SetCamera(bool on)
+    {
+        if (GetComponent<Rendering.Camera>() is { } cam) cam.Enabled = on;
+    }
+
     protected internal override void LateUpdate()
     {
         if (Target is null || Target.GameObject.IsDestroyed) return;
