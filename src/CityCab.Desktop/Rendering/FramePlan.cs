@@ -32,6 +32,9 @@ internal sealed class FramePlan : IDisposable
     /// <summary>Round shapes narrower than this on screen use their coarse mesh.</summary>
     private const float CoarseBelowPixels = 24f;
 
+    // Objects smaller than this many pixels per unit of detail scale above 1 are not drawn.
+    private const float SkipBelowPixels = 3f;
+
     /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
     private const float ThinPiecePixels = 1f;
 
@@ -129,7 +132,7 @@ internal sealed class FramePlan : IDisposable
         var ct = camera.Transform;
         float aspect = height > 0 ? (float)width / height : 16f / 9f;
         float near = MathF.Max(0.01f, camera.NearClip);
-        float far = MathF.Max(near + 1f, camera.FarClip);
+        float far = MathF.Max(near + 1f, camera.EffectiveFarClip);
         var eye = ct.Position;
         var rotation = ct.Rotation;
         var volume = new ViewVolume(eye, rotation, camera.FieldOfView, aspect, near, far);
@@ -137,7 +140,7 @@ internal sealed class FramePlan : IDisposable
         // Pixels across per metre of width at one metre's distance.
         float pixelsPerMetre = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         PlanStatics(volume, far, pixelsPerMetre);
-        PlanDynamics(volume, far, pixelsPerMetre);
+        PlanDynamics(volume, far, pixelsPerMetre, world.Quality.DetailScale);
         PlanLines(world.Renderers);
     }
 
@@ -202,7 +205,7 @@ internal sealed class FramePlan : IDisposable
         Ground.Sort(ChunkNearFirst);
     }
 
-    private void PlanDynamics(ViewVolume volume, float far, float pixelsPerMetre)
+    private void PlanDynamics(ViewVolume volume, float far, float pixelsPerMetre, float detail)
     {
         Transparent.Clear();
         Groups.Clear();
@@ -224,7 +227,14 @@ internal sealed class FramePlan : IDisposable
                 Triangles += meshes.TriangleCount(shape.Kind, shape.Mesh, coarse: false);
                 continue;
             }
-            bool coarse = MeshCache.HasCoarse(shape.Kind) && 2 * radius * pixelsPerMetre < CoarseBelowPixels * MathF.Max(0.01f, distance);
+            // Lower quality levels turn coarse sooner and leave out the smallest far detail altogether.
+            float apparent = 2 * radius * pixelsPerMetre / MathF.Max(0.01f, distance);
+            if (apparent < SkipBelowPixels * (detail - 1f))
+            {
+                Visible--;
+                continue;
+            }
+            bool coarse = MeshCache.HasCoarse(shape.Kind) && apparent < CoarseBelowPixels * detail;
             var key = new GroupKey(shape.Kind, shape.Mesh, coarse, Look.Of(material));
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(key, meshes.TriangleCount(shape.Kind, shape.Mesh, coarse));
             if (group.Count == 0)

@@ -24,6 +24,7 @@ internal sealed class DesktopFrame : IDisposable
     private readonly AudioPlayer audio;
     private readonly FrameOverlay overlay;
     private bool screenshotWanted;
+    private bool fullScreen;
 
     public DesktopFrame(GameSession session)
     {
@@ -34,6 +35,7 @@ internal sealed class DesktopFrame : IDisposable
         fonts = new FontCache(log.Warning);
         ui = new UiRenderer(fonts, uiTextures);
         input = new DesktopInput(new KeyBindings());
+        input.Bindings.Attach(session.World.Input.Keys);
         help = new HelpOverlay(fonts, input.Bindings);
         audio = new AudioPlayer(log, AudioProbe.Probe());
         overlay = new FrameOverlay(fonts, Profile);
@@ -61,7 +63,13 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>F11 toggles full screen, F1 the controls help, F3 the live frame report; F12 saves a screenshot.</summary>
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = session.World.Display;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Game.Menus.MainMenu.DesktopSettings.SetFullScreen(session.World, !display.FullScreen);
+        if (display.FullScreen != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = display.FullScreen;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.ReportVisible = !overlay.ReportVisible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
@@ -120,13 +128,14 @@ internal sealed class DesktopFrame : IDisposable
 
     /// <summary>
     /// The size the world is drawn at: the window's, or smaller when the game lowered the render
-    /// resolution (the same fraction of the window as of the device screen); the image is scaled up.
+    /// resolution (the same fraction of the window as of the device screen) or the player chose a render scale; the image is scaled up.
     /// </summary>
     private (int Width, int Height) RenderSize(int width, int height)
     {
         var world = session.World;
-        if (world.App.RenderResolution is not { } res || world.Device.ScreenWidth <= 0) return (width, height);
-        float fraction = Math.Clamp(res.Width / (float)world.Device.ScreenWidth, 0.1f, 1f);
+        float fraction = world.Display.RenderScale;
+        if (world.App.RenderResolution is { } res && world.Device.ScreenWidth > 0)
+            fraction *= Math.Clamp(res.Width / (float)world.Device.ScreenWidth, 0.1f, 1f);
         if (fraction >= 0.999f) return (width, height);
         return (Math.Max(1, (int)MathF.Round(width * fraction)), Math.Max(1, (int)MathF.Round(height * fraction)));
     }

@@ -43,8 +43,10 @@ public static class WindowRunner
             CameraPose.ApplyFromEnvironment(session.World);
             var pacer = new FramePacer(rate > 0 ? rate : 60, session.Options.Unpaced);
             var profile = frame.Profile;
+            var background = new BackgroundWatch(session.World.App);
             while (!Raylib.WindowShouldClose())
             {
+                background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 float dt = pacer.BeginFrame();
                 profile.Begin();
                 frame.HandleWindowKeys();

@@ -65,6 +65,8 @@ internal sealed class JobScene : IDisposable
         PlayMode_GameManger.checkfisttimeadshow = false;
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
+        Game.Ads.AdsCallerManager.ResetStatics();
+        Game.Missions.OpenWorld.OpenworldManager.instance = null;
     }
 
     private static void Build(World w, int mode, Vector3[] points, Action<World, PlayMode_GameManger>? build)
