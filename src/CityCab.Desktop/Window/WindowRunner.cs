@@ -23,8 +23,8 @@ public static class WindowRunner
             Console.Error.WriteLine("no display: run with --headless or under xvfb-run");
             return 1;
         }
-        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly,
-            typeof(CityCab.Game.Scenes.GameScenes).Assembly, typeof(WindowRunner).Assembly);
+        // The physics library and the engine: their first collision, trigger and ride paths are what stalled frames.
+        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "CityCab");
