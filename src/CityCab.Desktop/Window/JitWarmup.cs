@@ -46,9 +46,10 @@ internal static class JitWarmup
                     {
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
                     }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidProgramException)
+                    catch (Exception e) when (e is not OutOfMemoryException)
                     {
-                        // Methods the runtime cannot compile ahead (rare interop shapes) compile on first use instead.
+                        // Best effort: a method the runtime will not compile ahead (interop shapes, a type
+                        // that fails to load) simply compiles on first use; it must never end the game.
                     }
                 }
             }
