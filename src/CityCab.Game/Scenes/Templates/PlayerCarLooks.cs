@@ -86,10 +86,6 @@ public static partial class PlayerCarTemplate
             }
         }
 
-        var caliper = new Material("Caliper" + car.Number, looks.Calipers.Count > 0 ? looks.Calipers[0] : Color.FromHex("#333333"));
-        data.calipermaterial = [caliper];
-        parts.AddRange(CarCalipers.Add(root, layout, caliper));
-
         AddPlates(root, data, layout, parts);
         AddDecalSlots(root, data, layout, parts);
         AddCameraStands(root, data, layout);
