@@ -30,7 +30,7 @@ public static class MenuGaragePanels
         Action<GameObject> SetPanel, Action<GameObject> SetWarning, FamilyControls Controls, bool TakesNext);
 
     /// <summary>Builds the tab page <paramref name="page"/>'s buttons and the family panels under <paramref name="parent"/>.</summary>
-    public static void Build(GameObject parent, GameObject page, MenuGarage g, string prefix, bool withPlate)
+    public static void Build(GameObject parent, GameObject page, MenuGarage g, string prefix, bool withPlate, bool tabsLeft = false)
     {
         var rows = new List<Row>
         {
@@ -48,7 +48,8 @@ public static class MenuGaragePanels
         for (int r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
-            var tab = UiBuilder.Button(page, Tab(prefix, row.Number), row.Caption, Anchors.Right, new Vector2(-120, -230 + r * 58), new Vector2(200, 50), row.Open);
+            var tab = UiBuilder.Button(page, Tab(prefix, row.Number), row.Caption, tabsLeft ? Anchors.Left : Anchors.Right,
+                new Vector2(tabsLeft ? 40 : -120, -230 + r * 58), new Vector2(200, 50), row.Open);
             if (row.Number == 8) g.spoilerBtn = tab.GameObject;
             FamilyPanel(parent, g, prefix, row, withPlate);
         }
