@@ -21,10 +21,17 @@ public sealed class RotatePlatform : Behaviour
 
     public void click2() => clicked = false;
 
+    private float dragged;
+
+    /// <summary>Pointer movement reported by the control itself (a drag over a user-interface area moves no world pointer).</summary>
+    public void PointerMoved(System.Numerics.Vector2 delta) => dragged += delta.X;
+
     protected override void LateUpdate()
     {
+        float moved = dragged;
+        dragged = 0;
         if (!clicked || platform is null) return;
-        xAxis = Input.PointerDelta.X;
+        xAxis = Input.PointerDelta.X + moved;
         float degrees = xAxis * xSpeed * Time.DeltaTime;
         platform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
     }

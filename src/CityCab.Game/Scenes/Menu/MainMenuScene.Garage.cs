@@ -31,5 +31,7 @@ public static partial class MainMenuScene
         var page = UiBuilder.Group(view, "MgModificationPanel");
         garage.ModificationPanel = page;
         MenuGaragePanels.Build(view, page, garage, GaragePrefix, withPlate: true, tabsLeft: true);
+        foreach (var cam in new[] { menu.mainCamera, menu.AnimatedCamera })
+            if (cam?.GetComponent<Engine.Rendering.Camera>() is { } camera) Effects.GradingLooks.Showroom(camera);
     }
 }

@@ -32,6 +32,7 @@ public static partial class SecondaryMenuScene
         drag.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.GameObject.SetActive(false);
         drag.OnPress.AddListener(turntable.Click1);
         drag.OnRelease.AddListener(turntable.click2);
+        drag.OnDrag.AddListener(turntable.PointerMoved);
 
         TopBar(canvas, menu);
         MainPanel(canvas, menu);
@@ -46,6 +47,9 @@ public static partial class SecondaryMenuScene
     {
         var bar = UiBuilder.Panel(canvas, "topbar", UiTheme.Backing, Anchors.Top, new Vector2(0, 36), new Vector2(1280, 72)).GameObject;
         menu.topbar = bar;
+        var shade = bar.AddComponent<Gradient1>();
+        shade.topColor = new Color(0.1f, 0.16f, 0.3f, 0.95f);
+        shade.bottomColor = new Color(0.02f, 0.03f, 0.06f, 0.7f);
         UiBuilder.Label(bar, "SmTitle", "CITY CAB  ·  CHALLENGES", UiTheme.HeadingSize, Anchors.Left, new Vector2(30, 0), new Vector2(520, 56),
             TextAlignment.MiddleLeft, Cyan, bold: true);
         menu.totalCoinsText = UiBuilder.Label(bar, "totalCoinsText", "0", UiTheme.BodySize, Anchors.Right, new Vector2(-170, 0), new Vector2(150, 50),
@@ -100,6 +104,11 @@ public static partial class SecondaryMenuScene
             var locked = Flat("SmModeLocked" + i, Color.FromHex("#39404D"));
             var open = Flat("SmModeOpen" + i, Color.FromHex(ModeColors[i]));
             picture.Sprite = number is 1 or 4 ? open : locked;
+            var card = UiBuilder.Image(button.GameObject, "SmModeShade" + i, Color.White, Anchors.Center, Vector2.Zero, new Vector2(270, 200));
+            card.RaycastTarget = false;
+            var gradient = card.GameObject.AddComponent<Gradient1>();
+            gradient.topColor = new Color(1, 1, 1, 0.25f);
+            gradient.bottomColor = new Color(0, 0, 0, 0.45f);
             menu.ModeImage[number] = picture;
             menu.ModeunlockSprite[number] = open;
             UiBuilder.Label(button.GameObject, "SmModeName" + i, ModeNames[i], 24, Anchors.Top, new Vector2(0, 40), new Vector2(250, 40), bold: true);

@@ -81,6 +81,10 @@ public static partial class SecondaryMenuScene
         var ring = Part(room, "TurntableRing", new Vector3(0, 0.02f, 0), new Vector3(8.1f, 0.04f, 8.1f), Color.FromHex("#4CC9F0"));
         ring.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
         ring.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
+        // A spot pattern circles over the disc.
+        var projection = room.AddComponent<projectionscript>();
+        projection.carMaterial = disc.GetComponent<MeshRenderer>()!.SharedMaterial;
+        projection.decalTexture = Spot();
         var platform = room.AddComponent<RotatePlatform>();
         platform.platform = table.Transform;
 
@@ -108,6 +112,7 @@ public static partial class SecondaryMenuScene
         cam.FieldOfView = 50;
         cam.FarClip = 80;
         cam.BackgroundColor = Color.FromHex("#101828");
+        GradingLooks.Showroom(cam);
         var animator = obj.AddComponent<Animator>();
         var controller = new AnimatorController("SecondaryGarageCamera").AddParameter("no", AnimatorParameterType.Int);
         for (int pose = 0; pose < GarageCamera.Poses.Length; pose++)
@@ -122,6 +127,21 @@ public static partial class SecondaryMenuScene
         var target = world.CreateObject("levelCamTarget");
         target.Transform.Position = new Vector3(0, 0.8f, 0);
         menu.levelCamTarget = target.Transform;
+    }
+
+    /// <summary>A soft round spot of light on black.</summary>
+    private static Texture Spot()
+    {
+        const int n = 32;
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Sqrt((x - n / 2f) * (x - n / 2f) + (y - n / 2f) * (y - n / 2f)) / (n / 2f);
+                float a = Math.Clamp(1 - d, 0, 1);
+                pixels[y * n + x] = new Color(a, a, a * 1.1f);
+            }
+        return new Texture("TurntableSpot", n, n, pixels);
     }
 
     private static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Color color) =>

@@ -3,6 +3,7 @@ using CityCab.Engine;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.City;
+using CityCab.Game.Effects;
 using CityCab.Game.Play.SecondaryModes;
 
 namespace CityCab.Game.Scenes.SecondaryPlay;
@@ -35,7 +36,8 @@ public static class GameSceneBuilder
         var drive = world.CreateObject("CheckpointDrive").AddComponent<CheckpointDrive>();
         drive.round = round;
         drive.car = car;
-        drive.checkpoints = points.Select((p, i) => Checkpoint(world, drive, i, p, geo.TileSize)).ToArray();
+        var banner = new Material("CheckpointBanner", Color.White) { Unlit = true, MainTexture = Stripes, MainTextureScale = new Vector2(1, 3) };
+        drive.checkpoints = points.Select((p, i) => Checkpoint(world, drive, i, p, geo.TileSize, banner)).ToArray();
         float distance = 0;
         var from = start;
         foreach (var p in points)
@@ -44,6 +46,39 @@ public static class GameSceneBuilder
             from = p;
         }
         drive.timeLimit = distance / Math.Max(1, mode.Speed) + SpareSeconds;
+        RouteLine(world, start, points);
+        // The checkpoints' banners step their stripes along.
+        var stepping = world.CreateObject("BannerStripes").AddComponent<MovingTextureWithInterval>();
+        stepping.materials = [banner];
+        stepping.changeInterval = 0.5f;
+    }
+
+    /// <summary>The route through the checkpoints, one line per leg, drawn out leg by leg as the level starts.</summary>
+    private static void RouteLine(World world, Vector3 start, List<Vector3> points)
+    {
+        var root = world.CreateObject("RouteLine");
+        root.SetActive(false);
+        var legs = new List<IClipRangeMesh>();
+        var from = start;
+        var material = new Material("RouteLine", new Color(0.3f, 0.85f, 1f, 0.8f)) { Unlit = true, Transparent = true };
+        foreach (var p in points)
+        {
+            var leg = root.CreateChild("RouteLeg" + legs.Count);
+            var line = leg.AddComponent<LineRenderer>();
+            line.Width = 1.2f;
+            line.Material = material;
+            var mesh = leg.AddComponent<LineClipMesh>();
+            // Along the roads: first along x, then along z.
+            mesh.path = [from + Vector3.UnitY * 0.15f, new Vector3(p.X, 0.15f, from.Z), p + Vector3.UnitY * 0.15f];
+            legs.Add(mesh);
+            from = p;
+        }
+        var reveal = root.AddComponent<SplineMeshClipRangeController>();
+        reveal.splineMeshes = legs.ToArray();
+        reveal.savedClipRanges = legs.Select(_ => (0f, 1f)).ToList();
+        reveal.loadDelay = 0.4f;
+        reveal.SetClipRange(0, 0);
+        root.SetActive(true);
     }
 
     /// <summary>
@@ -74,10 +109,13 @@ public static class GameSceneBuilder
         return (start, spawn.Heading.Yaw(), points);
     }
 
-    private static readonly Material Banner = new("CheckpointBanner", Color.FromHex("#FCA311")) { Unlit = true };
+    private static readonly Texture Stripes = new("CheckpointStripes", 1, 8,
+        Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? Color.FromHex("#FCA311") : Color.White).ToArray());
+
+
     private static readonly Material Glow = new("CheckpointGlow", new Color(1f, 0.85f, 0.2f, 0.25f)) { Unlit = true, Transparent = true };
 
-    private static GameObject Checkpoint(World world, CheckpointDrive drive, int index, Vector3 at, float tile)
+    private static GameObject Checkpoint(World world, CheckpointDrive drive, int index, Vector3 at, float tile, Material banner)
     {
         var root = world.CreateObject("Checkpoint" + index);
         root.Transform.Position = at;
@@ -92,8 +130,10 @@ public static class GameSceneBuilder
             foreach (float z in new[] { 0f })
             {
                 var post = SecondaryPlayContent.Mark(root, "Post", new Vector3(x, 3, z), new Vector3(0.5f, 6, 0.5f), Color.White);
-                post.GetComponent<MeshRenderer>()!.SharedMaterial = Banner;
+                post.GetComponent<MeshRenderer>()!.SharedMaterial = banner;
             }
+        var arrow = SecondaryPlayContent.Mark(root, "Arrow", new Vector3(0, 7.5f, 0), new Vector3(1.6f, 1.6f, 0.3f), Color.FromHex("#4CC9F0"));
+        arrow.AddComponent<Rotate>();
         var column = SecondaryPlayContent.Mark(root, "Glow", new Vector3(0, 3, 0), new Vector3(3, 6, 3), Color.White);
         column.GetComponent<MeshRenderer>()!.SharedMaterial = Glow;
         column.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
+using CityCab.Game.Effects;
 using CityCab.Game.Play.SecondaryModes;
 using CityCab.Game.Scenes.Templates;
 
@@ -50,6 +51,7 @@ public static class LotwiseScene
         var asphalt = SecondaryPlayContent.Mark(lot, "LotSurface", LotCenter + new Vector3(0, 0.01f, 0), new Vector3(BaysPerRow * BayWidth + 16, 0.02f, Aisle + 2 * BayDepth + 6),
             Color.FromHex("#3B3F46"), unlit: false);
         asphalt.Name = "LotSurface";
+        Cones(lot);
         int target = TargetBay(level.Level);
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < BaysPerRow; i++)
@@ -60,7 +62,11 @@ public static class LotwiseScene
                 {
                     var bay = lot.CreateChild("TargetBay");
                     bay.Transform.Position = at;
-                    SecondaryPlayContent.Mark(bay, "BayMark", new Vector3(0, 0.03f, 0), new Vector3(BayWidth - 0.4f, 0.01f, BayDepth - 0.4f), Color.FromHex("#FFD23F"));
+                    var mark = SecondaryPlayContent.Mark(bay, "BayMark", new Vector3(0, 0.03f, 0), new Vector3(BayWidth - 0.4f, 0.01f, BayDepth - 0.4f), Color.FromHex("#FFD23F"));
+                    // While the bay waits for the car its paint shows the chequered target.
+                    var swap = bay.AddComponent<ChangeTexturesOnEnable>();
+                    swap.OrgMaterial = [mark.GetComponent<MeshRenderer>()!.SharedMaterial];
+                    swap.NewTrackTexture = [Chequer()];
                     SecondaryPlayContent.Mark(bay, "BaySign", new Vector3(0, 2.2f, -BayDepth / 2 - 0.3f), new Vector3(1.2f, 1.2f, 0.1f), Color.FromHex("#1982C4"));
                     puzzle.bay = bay.Transform;
                     continue;
@@ -68,6 +74,38 @@ public static class LotwiseScene
                 if (row == 1 && level.Level < 4 && i % 2 == 1) continue;
                 ParkedCar(world, puzzle, "ParkedCar" + row + "_" + i, at, row, i);
             }
+    }
+
+    private static Texture Chequer()
+    {
+        var yellow = Color.FromHex("#FFD23F");
+        var dark = Color.FromHex("#2B2B2B");
+        return new Texture("BayChequer", 4, 6, Enumerable.Range(0, 24).Select(i => (i % 4 + i / 4) % 2 == 0 ? yellow : dark).ToArray());
+    }
+
+    /// <summary>Traffic cones along the aisle's far end, set out by a spawner each time the lot opens.</summary>
+    private static void Cones(GameObject lot)
+    {
+        var cone = new Template("Cone", root =>
+        {
+            var body = SecondaryPlayContent.Mark(root, "ConeBody", new Vector3(0, 0.4f, 0), new Vector3(0.5f, 0.8f, 0.5f), Color.FromHex("#FF7F11"), unlit: false);
+            body.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
+            SecondaryPlayContent.Mark(root, "ConeStripe", new Vector3(0, 0.5f, 0), new Vector3(0.52f, 0.12f, 0.52f), Color.White)
+                .GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
+        });
+        var stands = new List<Transform?>();
+        for (int i = 0; i < 5; i++)
+        {
+            var stand = lot.CreateChild("ConeStand" + i);
+            stand.Transform.Position = LotCenter + new Vector3((BaysPerRow / 2f + 1.2f) * BayWidth, 0, -3 + i * 1.5f);
+            stands.Add(stand.Transform);
+        }
+        var spawner = lot.CreateChild("Cones");
+        spawner.SetActive(false);
+        var spawn = spawner.AddComponent<SpawnObjects>();
+        spawn.objects = stands.Select(_ => cone).ToArray();
+        spawn.spawnPositions = stands.ToArray();
+        spawner.SetActive(true);
     }
 
     private static void Lines(GameObject lot, Vector3 bay)

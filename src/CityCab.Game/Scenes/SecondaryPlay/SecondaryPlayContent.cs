@@ -74,7 +74,15 @@ public static class SecondaryPlayContent
         round.GoalText = UiBuilder.Label(top, "RoundGoal", "", UiTheme.BodySize, Anchors.Right, new Vector2(-20, 0), new Vector2(380, 56),
             Engine.UI.TextAlignment.MiddleRight, bold: true);
 
+        var go = UiBuilder.Label(canvas, "GoBanner", "GO!", UiTheme.TitleSize, Anchors.Center, new Vector2(0, -120), new Vector2(400, 120),
+            color: UiTheme.Accent, bold: true).GameObject;
+        go.AddComponent<Effects.DelayOff>().delaytime = 2f;
+
         round.ClearedPanel = EndPanel(canvas, round, "LevelClearedPanel", "LEVEL CLEARED", out round.ClearedCoinsText);
+        // Each time the cleared panel opens, a burst of confetti comes with it.
+        var burst = round.ClearedPanel.AddComponent<Effects.runtimeobject>();
+        burst.Objects = Confetti;
+        burst.ObjectsPos = round.ClearedPanel.Transform;
         round.FailedPanel = EndPanel(canvas, round, "LevelFailedPanel", "LEVEL FAILED", out round.FailedReasonText);
     }
 
@@ -91,6 +99,21 @@ public static class SecondaryPlayContent
         veil.SetActive(false);
         return veil;
     }
+
+    private static readonly Template Confetti = new("Confetti", root =>
+    {
+        root.AddComponent<Engine.UI.UiRect>().Stretch();
+        var colours = new[] { "#FCA311", "#4CC9F0", "#E63946", "#2A9D8F", "#FFD23F" };
+        for (int i = 0; i < 24; i++)
+        {
+            var bit = UiBuilder.Image(root, "Confetti" + i, Color.FromHex(colours[i % colours.Length]), Anchors.Top,
+                new Vector2(-560 + i * 48, 40 + (i * 37) % 140), new Vector2(14, 22));
+            bit.RaycastTarget = false;
+        }
+        var off = root.AddComponent<Effects.DelayOff>();
+        off.delaytime = 3f;
+        off.Destroy_Gobj = true;
+    });
 
     /// <summary>A solid ground box so nothing falls before (or without) the city.</summary>
     public static void Ground(World world, Vector3 center, Vector3 size)
