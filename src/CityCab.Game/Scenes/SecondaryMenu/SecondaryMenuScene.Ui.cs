@@ -145,12 +145,12 @@ public static partial class SecondaryMenuScene
 
     private static string UnlockNote(int number) => number switch
     {
-        2 => "Clear 21 levels (or 20 of HARD) to open VIP",
-        3 => "Clear 11 levels to open PARKING",
-        5 => "Clear 21 levels to open MULTIPLAYER",
-        6 => "Clear 21 levels to open TIME TRIAL",
-        4 => "STEERING ONLY is open",
-        _ => "Clear 31 levels to open this mode",
+        2 => "Clear 21 levels to open HARD",
+        3 => "Clear 11 levels to open VIP",
+        4 => "PARKING is open",
+        5 => "Clear 21 levels to open STEERING ONLY",
+        6 => "Clear 21 levels to open MULTIPLAYER",
+        _ => "Clear 31 levels to open TIME TRIAL",
     };
 
     private static GameObject Note(GameObject parent, string name, string text)

@@ -132,11 +132,19 @@ public static class SecondaryPlayContent
     }
 }
 
-/// <summary>Adds the shared city as the scene starts, when the game has it.</summary>
+/// <summary>Adds the shared city as the scene starts, when the game has it, and shows it: the player starts in the car.</summary>
 public sealed class CityLoader : Behaviour
 {
     protected override void Start()
     {
-        if (Scenes.Registry.Get(GameScenes.Environment) is not null) Scenes.LoadAdditive(GameScenes.Environment);
+        if (Scenes.Registry.Get(GameScenes.Environment) is null) return;
+        Scenes.LoadAdditive(GameScenes.Environment);
+        StartCoroutine(ShowCity());
+    }
+
+    private System.Collections.IEnumerator ShowCity()
+    {
+        yield return Wait.Until(() => Startup.environmentmanager.instance is not null);
+        Startup.environmentmanager.instance!.envirnoment_city?.SetActive(true);
     }
 }
