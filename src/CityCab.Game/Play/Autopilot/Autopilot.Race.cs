@@ -27,6 +27,8 @@ public sealed partial class Autopilot
     private bool RaceDrive(CarController controller, Player car)
     {
         if (RunningRace() is not { Player: { } me, Course: { } course } race) return false;
+        // The sports-car offer at the start: a new player plays anyway.
+        if (OpenworldManager.instance?.newRacecarmsg is { ActiveInHierarchy: true }) PressOnce(RaceContent.OfferBack);
         if (race.State == RaceState.Countdown || car.rb is null || car.rb.IsKinematic)
         {
             driver!.ReleaseAll();

@@ -234,8 +234,9 @@ public static class RaceContent
         canvas.AddComponent<UiRect>().Stretch();
         var screen = root.AddComponent<RaceScreen>();
         screen.Manager = race;
-        screen.Position = UiBuilder.Label(canvas, "RacePosition", "", 34, Anchors.TopRight, new Vector2(-24, 120), new Vector2(220, 48), bold: true);
-        screen.Checkpoints = UiBuilder.Label(canvas, "RaceCheckpoints", "", 24, Anchors.TopRight, new Vector2(-24, 168), new Vector2(220, 36));
+        // Under the top bar's notices, clear of the side buttons.
+        screen.Position = UiBuilder.Label(canvas, "RacePosition", "", 34, Anchors.Top, new Vector2(0, 150), new Vector2(260, 44), bold: true);
+        screen.Checkpoints = UiBuilder.Label(canvas, "RaceCheckpoints", "", 22, Anchors.Top, new Vector2(0, 192), new Vector2(260, 32));
         screen.Countdown = UiBuilder.Label(canvas, "RaceCountdown", "", 110, Anchors.Center, new Vector2(0, -80), new Vector2(400, 140), bold: true);
     });
 
