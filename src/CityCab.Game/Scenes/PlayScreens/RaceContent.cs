@@ -234,9 +234,11 @@ public static class RaceContent
         canvas.AddComponent<UiRect>().Stretch();
         var screen = root.AddComponent<RaceScreen>();
         screen.Manager = race;
-        // Under the top bar's notices, clear of the side buttons.
-        screen.Position = UiBuilder.Label(canvas, "RacePosition", "", 34, Anchors.Top, new Vector2(0, 150), new Vector2(260, 44), bold: true);
-        screen.Checkpoints = UiBuilder.Label(canvas, "RaceCheckpoints", "", 22, Anchors.Top, new Vector2(0, 192), new Vector2(260, 32));
+        // Under the mini-map, on a backing of their own so the road behind never hides them.
+        var board = UiBuilder.Image(canvas, "RaceBoard", UiTheme.Backing, Anchors.TopLeft, new Vector2(16, 248), new Vector2(186, 86));
+        board.RaycastTarget = false;
+        screen.Position = UiBuilder.Label(board.GameObject, "RacePosition", "", 32, Anchors.Top, new Vector2(0, 6), new Vector2(180, 42), bold: true);
+        screen.Checkpoints = UiBuilder.Label(board.GameObject, "RaceCheckpoints", "", 20, Anchors.Top, new Vector2(0, 50), new Vector2(180, 30));
         screen.Countdown = UiBuilder.Label(canvas, "RaceCountdown", "", 110, Anchors.Center, new Vector2(0, -80), new Vector2(400, 140), bold: true);
     });
 
