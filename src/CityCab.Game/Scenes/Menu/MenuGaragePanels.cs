@@ -57,7 +57,7 @@ public static class MenuGaragePanels
 
     private static void FamilyPanel(GameObject parent, MenuGarage g, string prefix, Row row, bool mainMenu)
     {
-        var panel = UiBuilder.Panel(parent, prefix + "Family" + row.Number, UiTheme.Backing, Anchors.Bottom, new Vector2(0, -110), new Vector2(900, 190)).GameObject;
+        var panel = UiBuilder.Panel(parent, prefix + "Family" + row.Number, UiTheme.Backing, Anchors.Bottom, new Vector2(-60, -160), new Vector2(780, 180)).GameObject;
         row.SetPanel(panel);
         UiBuilder.Label(panel, prefix + "FamilyTitle" + row.Number, row.Caption, UiTheme.BodySize, Anchors.TopLeft, new Vector2(90, 22), new Vector2(200, 36),
             TextAlignment.MiddleLeft, UiTheme.Accent, bold: true);
@@ -68,30 +68,30 @@ public static class MenuGaragePanels
         for (int i = 0; i < MaxItems; i++)
         {
             var obj = panel.CreateChild(Item(prefix, row.Number, i));
-            obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(80 + i * 100, 95), new Vector2(84, 84));
+            obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(70 + i * 88, 100), new Vector2(76, 76));
             obj.AddComponent<Image>().Color = UiTheme.Dialog;
             var button = obj.AddComponent<Button>();
             // Child 0 is the swatch the garage paints.
             var swatch = obj.CreateChild("Swatch");
-            swatch.AddComponent<UiRect>().Place(Anchors.Center, Vector2.Zero, new Vector2(70, 70));
+            swatch.AddComponent<UiRect>().Place(Anchors.Center, Vector2.Zero, new Vector2(64, 64));
             swatch.AddComponent<Image>().Color = Color.White;
             UiBuilder.FillLabel(obj, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 16, bold: true);
             var light = obj.CreateChild("Highlight");
-            light.AddComponent<UiRect>().Place(Anchors.Bottom, new Vector2(0, 4), new Vector2(84, 8));
+            light.AddComponent<UiRect>().Place(Anchors.Bottom, new Vector2(0, 4), new Vector2(76, 8));
             light.AddComponent<Image>().Color = UiTheme.Accent;
             light.SetActive(false);
-            var lockMark = UiBuilder.Label(obj, "Lock", "500", 16, Anchors.Top, new Vector2(0, 10), new Vector2(80, 22), color: Red, bold: true).GameObject;
+            var lockMark = UiBuilder.Label(obj, "Lock", "500", 16, Anchors.Top, new Vector2(0, 10), new Vector2(72, 22), color: Red, bold: true).GameObject;
             lockMark.SetActive(i > 0);
             c.ItemButtons[i] = button;
             c.Locks[i] = lockMark;
             c.Highlighters[i] = light;
             obj.SetActive(false);
         }
-        c.buy = UiBuilder.Button(panel, Buy(prefix, row.Number), "BUY 500", Anchors.TopRight, new Vector2(-290, 22), new Vector2(150, 44), row.Buy, Green, 20).GameObject;
+        c.buy = UiBuilder.Button(panel, Buy(prefix, row.Number), "BUY 500", Anchors.TopRight, new Vector2(-270, 22), new Vector2(140, 44), row.Buy, Green, 20).GameObject;
         c.buy.SetActive(false);
         UiBuilder.Button(panel, Back(prefix, row.Number), "BACK", Anchors.TopRight, new Vector2(-120, 22), new Vector2(140, 44), () => row.Back(0), UiTheme.ButtonMuted, 20);
         if (mainMenu && row.TakesNext)
-            UiBuilder.Button(panel, Leave(prefix, row.Number), "DRIVE", Anchors.TopRight, new Vector2(-460, 22), new Vector2(150, 44), () => row.Back(1), UiTheme.Accent, 20);
+            UiBuilder.Button(panel, Leave(prefix, row.Number), "DRIVE", Anchors.TopRight, new Vector2(-420, 22), new Vector2(140, 44), () => row.Back(1), UiTheme.Accent, 20);
         if (!mainMenu)
         {
             var veil = UiBuilder.FullPanel(parent, prefix + "Warning" + row.Number, UiTheme.Dim).GameObject;
