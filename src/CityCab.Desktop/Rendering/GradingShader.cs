@@ -29,9 +29,13 @@ internal sealed class GradingShader : IDisposable
         void main()
         {
             vec3 c = at(vec2(0.0));
-            vec3 around = at(vec2(1.0, 0.0)) + at(vec2(-1.0, 0.0)) + at(vec2(0.0, 1.0)) + at(vec2(0.0, -1.0));
-            if (keywords.y != 0) c = c * _CentralFactor - around * _SideFactor;
-            if (keywords.x != 0) c = mix(c, (c + around) / 5.0, clamp(_Blur, 0.0, 1.0));
+            // The neighbours cost four more reads: only sharpening and blur need them.
+            if (keywords.x != 0 || keywords.y != 0)
+            {
+                vec3 around = at(vec2(1.0, 0.0)) + at(vec2(-1.0, 0.0)) + at(vec2(0.0, 1.0)) + at(vec2(0.0, -1.0));
+                if (keywords.y != 0) c = c * _CentralFactor - around * _SideFactor;
+                if (keywords.x != 0) c = mix(c, (c + around) / 5.0, clamp(_Blur, 0.0, 1.0));
+            }
             c *= _Color.rgb;
             const float k = 0.57735;
             vec3 turned = vec3(c.z - c.y, c.x - c.z, c.y - c.x) * k;

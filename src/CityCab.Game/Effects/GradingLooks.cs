@@ -21,13 +21,12 @@ public static class GradingLooks
         return g;
     }
 
-    /// <summary>The menus: livelier colours, a little sharpening and a soft vignette around the car.</summary>
+    /// <summary>The menus: livelier colours and a soft vignette around the car.</summary>
     public static ColorGrading Showroom(Camera camera)
     {
         var g = camera.GameObject.GetComponent<ColorGrading>() ?? camera.GameObject.AddComponent<ColorGrading>();
         g.Saturation = 0.15f;
         g.Contrast = 0.08f;
-        g.Sharpness = 0.2f;
         g.VignetteAmount = 0.25f;
         g.VignetteSoftness = 0.45f;
         return g;

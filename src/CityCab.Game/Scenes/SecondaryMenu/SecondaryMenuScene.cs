@@ -122,7 +122,10 @@ public static partial class SecondaryMenuScene
         }
         animator.Controller = controller;
         animator.Enabled = false;
-        obj.AddComponent<GarageCamera>().animator = animator;
+        var rig = obj.AddComponent<GarageCamera>();
+        rig.animator = animator;
+        // Looking a little left of the table puts the car clear of the menu column.
+        rig.Target = new Vector3(1.5f, 0.8f, -0.7f);
         menu.CameraAnimator = animator;
         var target = world.CreateObject("levelCamTarget");
         target.Transform.Position = new Vector3(0, 0.8f, 0);
