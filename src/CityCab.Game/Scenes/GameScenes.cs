@@ -36,6 +36,9 @@ public static class GameScenes
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, "sandbox-bike", Sandbox.BikeSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
+        registry.Register(-1, SecondaryMenu.SecondaryMenuScene.Name, SecondaryMenu.SecondaryMenuScene.Build);
+        registry.Register(-1, SecondaryPlay.GameSceneBuilder.Name, SecondaryPlay.GameSceneBuilder.Build);
+        registry.Register(-1, SecondaryPlay.LotwiseScene.Name, SecondaryPlay.LotwiseScene.Build);
     }
 }
 
