@@ -80,6 +80,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             driver.ReleaseAll();
             return;
         }
+        if (AnswerRideOffer(gm)) return;
         if (Visible(gm.CustomizationObjects.FirstOrDefault()))
         {
             PressOnce(OnFootScreen.GarageStart);
@@ -341,7 +342,8 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
         float wanted = CruiseKmh;
         float bend = plan.NextBend(position, 25f);
-        if (bend > 0) wanted = MathF.Min(wanted, 42f - bend * 0.28f);
+        // A turning-back corner (a path that loops round a block) still leaves a walking pace.
+        if (bend > 0) wanted = MathF.Min(wanted, MathF.Max(10f, 42f - bend * 0.28f));
         if (MathF.Abs(angle) > 25) wanted = MathF.Min(wanted, 14f);
         float toGoal = RoutePlan.Flat(target - position).Length();
         wanted = MathF.Min(wanted, 8f + toGoal * 1.1f);
