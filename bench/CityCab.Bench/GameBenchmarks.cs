@@ -25,6 +25,17 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of free mode (or night mode, with its car lights) with the city, seated in the car.</summary>
+    public static Func<Action> FreeModeFrame(bool night) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Prefs.SetInt("personsetincar", 1);
+        if (night) host.Load(FreeModeScene.NightName);
+        else host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
     /// <summary>One host frame of the day-job scene while an interstitial covers it (the world stands still).</summary>
     public static Action DayJobFrameUnderAnAd()
     {

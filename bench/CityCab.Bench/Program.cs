@@ -16,6 +16,8 @@ var benchmarks = new List<Benchmark>
     new("dayjob_frame_traffic400", GameBenchmarks.DayJobFrame(400)),
     new("dayjob_frame_under_interstitial", GameBenchmarks.DayJobFrameUnderAnAd),
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
+    new("freemode_frame", GameBenchmarks.FreeModeFrame(night: false)),
+    new("nightmode_frame", GameBenchmarks.FreeModeFrame(night: true)),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
     new("prefs_batch_clearance", GameBenchmarks.PrefsClearance),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),

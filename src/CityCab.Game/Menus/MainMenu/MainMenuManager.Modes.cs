@@ -117,9 +117,8 @@ public sealed partial class MainMenuManager
     {
         AudioClipPlay();
         var registry = Scenes.Registry;
-        bool known = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
-            ? registry.Get(index) is not null
-            : registry.Get(scene) is not null;
+        bool byIndex = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index);
+        bool known = byIndex ? registry.Get(index) is not null : registry.Get(scene) is not null;
         if (!known)
         {
             Log.Warning($"scene {scene} is not available yet");
@@ -132,7 +131,7 @@ public sealed partial class MainMenuManager
         Show(loadingscreenStart, true);
         AdsFront.Try(World, static a => a.HideSamllBanner());
         StartCoroutine(Load());
-        var op = index > 0 || scene == "0" ? Scenes.LoadAsync(index) : Scenes.LoadAsync(scene);
+        var op = byIndex ? Scenes.LoadAsync(index) : Scenes.LoadAsync(scene);
         Loading = loadingscreenStart?.GetComponent<LoadingScreen>();
         Loading?.Track(op);
     }
