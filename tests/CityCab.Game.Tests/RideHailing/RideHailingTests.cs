@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Game.City;
 using CityCab.Game.Missions.RideHailing;
 using CityCab.Game.Play;
@@ -95,8 +96,12 @@ public sealed class RideHailingTests : IDisposable
             Assert.False(Gm.levelFailed);
             Assert.False(Shown(customer) || Shown(point));
             Assert.True(Shown(Opponent.Opponentpsngr), "the customer rides with the rival");
+            h.Host.Run(1f);
+            var routeLine = Gm.playerScript!.Navmesh!;
+            Assert.True(!Shown(routeLine) || routeLine.GetComponent<LineRenderer>()!.PositionCount == 0,
+                "no route line leads to a customer who has gone");
             Assert.False(Rival.GetComponent<RivalDriver>()!.Driving);
-            h.Host.Run(4.7f);
+            h.Host.Run(3.7f);
             Assert.False(Shown(Gm.UberPanel));
             h.Host.Run(0.3f);
             Assert.True(Shown(Gm.UberPanel), "the next offer comes 5 s after the loss");

@@ -225,8 +225,10 @@ public sealed class Ubercontroller : Behaviour, IRideHailingRival
 
     private static void DestinationLine(PlayMode_GameManger gm, bool on)
     {
-        var line = gm.playerScript?.Navmesh?.GetComponent<Test>();
-        if (line is not null) line.destination = on;
+        var obj = gm.Navemesh_Destination.Exists() ? gm.Navemesh_Destination : gm.playerScript?.Navmesh;
+        if (!obj.Exists()) return;
+        if (obj!.GetComponent<Test>() is { } line) line.destination = on;
+        obj.SetActive(on);
     }
 
     private static void CustomerAlive(GameObject? customer, bool on)

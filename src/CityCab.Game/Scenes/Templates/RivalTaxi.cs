@@ -34,6 +34,7 @@ public static class RivalTaxi
         var marker = PlayerCarTemplate.Part(car, MarkerName, new Vector3(0, 4.2f, 0), new Vector3(1.2f, 1.6f, 1.2f), Marker, Shape.Cone);
         marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         marker.Tag = "Icon";
+        City.PlaceBuilder.Icon(car, "MinimapIcon", "rival", Marker);
 
         var body = car.AddComponent<Rigidbody>();
         body.IsKinematic = true;
