@@ -171,6 +171,9 @@ public sealed class Ubercontroller : Behaviour, IRideHailingRival
         var gm = Gm;
         Racing = false;
         Show(Icon_prefab, false);
+        // The rival's line led to the customer it now carries.
+        if (AiCarNavMesh?.GetComponent<Test>() is { } rivalLine) rivalLine.aicarpath = false;
+        Show(AiCarNavMesh, false);
         if (gm is not null) DestinationLine(gm, false);
         if (Driver is { } driver) driver.Driving = false;
         Show(Opponent?.Opponentpsngr, true);
