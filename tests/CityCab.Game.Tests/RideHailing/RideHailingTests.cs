@@ -130,6 +130,25 @@ public sealed class RideHailingTests : IDisposable
     }
 
     [Fact]
+    public void RivalMarker_IsLookedUpByTagOnce_HiddenByALoss_ShownAgainByTheNextAttempt()
+    {
+        AcceptOffer();
+        Assert.Null(Ctrl.Icon_prefab);
+        h.Host.Run(2.1f);
+        var marker = Ctrl.Icon_prefab;
+        Assert.NotNull(marker);
+        Assert.Equal("Icon", marker!.Tag);
+        Assert.True(Shown(Ctrl.AiCarNavMesh), "the rival's route line shows");
+        RivalReachesTheCustomer();
+        Assert.False(marker.ActiveSelf);
+        Assert.False(Shown(Ctrl.AiCarNavMesh));
+        AcceptOffer();
+        h.Host.Run(2.1f);
+        Assert.Same(marker, Ctrl.Icon_prefab);
+        Assert.True(Shown(marker) && Shown(Ctrl.AiCarNavMesh));
+    }
+
+    [Fact]
     public void DecliningTwice_SchedulesOneOffer()
     {
         Assert.True(h.Host.RunUntil(() => Shown(Gm.UberPanel), 20));

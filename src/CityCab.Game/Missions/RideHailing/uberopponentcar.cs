@@ -49,6 +49,10 @@ public sealed class uberopponentcar : Behaviour
             }
             UberCtrlScript?.Faileduberjob();
         }
-        else PlayMode_GameManger.instance?.FailedPanel();
+        else
+        {
+            Log.Info($"ride-hailing: the rival took the customer ({uberpassengerCounter} of {RideHailingLevels.AttemptsPerLevel} attempts lost)");
+            PlayMode_GameManger.instance?.FailedPanel();
+        }
     }
 }
