@@ -29,6 +29,7 @@ public static class GameScenes
         registry.Register(MainMenu, Menu.MainMenuScene.Name, Menu.MainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
         registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
+        registry.Register(RideHailingScene.BuildIndex, RideHailingScene.Name, RideHailingScene.Build);
         registry.Register(FreeModeScene.BuildIndex, FreeModeScene.Name, FreeModeScene.Build);
         registry.Register(-1, FreeModeScene.NightName, FreeModeScene.BuildNight);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
