@@ -74,6 +74,19 @@ public sealed class SecondaryPlayTests
         Assert.Equal(GameSceneBuilder.Name, s.World.Scenes.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(SecondaryLevel.SteeringOnlyMode, true)]
+    [InlineData(0, false)]
+    public void SteeringOnly_DrivesTheCarForward_WithoutItsPedals(int mode, bool drives)
+    {
+        using var s = new SecondaryHost(Level(mode, 1), GameSceneBuilder.Name);
+        s.Host.Run(2);
+        Assert.Equal(drives, s.Car.Speed > 5);
+        Assert.Equal(!drives, SecondaryHost.Shown(s.Round.controls!.Transform.Find(Scenes.PlayScreens.DrivingScreen.Accelerator)!.GameObject));
+        s.Round.Fail("test");
+        Assert.False(s.Round.controls.AccelPressed);
+    }
+
     [Fact]
     public void ABonusLevel_PaysTheBonus_AndMovesToTheNextBonusLevel()
     {

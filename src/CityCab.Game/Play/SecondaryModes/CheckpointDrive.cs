@@ -16,6 +16,9 @@ public sealed class CheckpointDrive : Behaviour
     public GameObject[] checkpoints = [];
     public float timeLimit = 60;
 
+    /// <summary>Steering only: the car drives itself forward and the player only steers.</summary>
+    public bool autoThrottle;
+
     /// <summary>Index of the checkpoint to reach next.</summary>
     public int current;
 
@@ -24,6 +27,11 @@ public sealed class CheckpointDrive : Behaviour
         current = 0;
         ShowCurrent();
         round?.Begin(timeLimit);
+    }
+
+    protected override void Update()
+    {
+        if (autoThrottle && round is { Ended: false, controls: { } c }) c.AccelPressed = true;
     }
 
     /// <summary>Called by a checkpoint's gate when a collider enters it.</summary>

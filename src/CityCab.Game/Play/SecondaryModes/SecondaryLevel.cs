@@ -12,6 +12,9 @@ public readonly record struct SecondaryLevel(int Mode, int Level, bool Bonus)
     /// <summary>Index of the parking mode.</summary>
     public const int ParkingMode = 3;
 
+    /// <summary>Index of the steering-only mode.</summary>
+    public const int SteeringOnlyMode = 4;
+
     public static SecondaryLevel Current(PrefStore prefs)
     {
         bool bonus = prefs.GetInt(Keys.LoadBonusLevel) == 1;

@@ -36,6 +36,12 @@ public static class GameSceneBuilder
         var drive = world.CreateObject("CheckpointDrive").AddComponent<CheckpointDrive>();
         drive.round = round;
         drive.car = car;
+        if (!level.Bonus && level.Mode == SecondaryLevel.SteeringOnlyMode)
+        {
+            drive.autoThrottle = true;
+            foreach (var pedal in new[] { Scenes.PlayScreens.DrivingScreen.Accelerator, Scenes.PlayScreens.DrivingScreen.Brake })
+                round.controls?.Transform.Find(pedal)?.GameObject.SetActive(false);
+        }
         var banner = new Material("CheckpointBanner", Color.White) { Unlit = true, MainTexture = Stripes, MainTextureScale = new Vector2(1, 3) };
         drive.checkpoints = points.Select((p, i) => Checkpoint(world, drive, i, p, geo.TileSize, banner)).ToArray();
         float distance = 0;
