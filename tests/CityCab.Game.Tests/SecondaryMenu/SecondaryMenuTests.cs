@@ -195,6 +195,31 @@ public sealed class SecondaryMenuTests
     }
 
     [Theory]
+    [InlineData(true, 200)]
+    [InlineData(false, 0)]
+    public void TheCoinVideo_PaysThroughTheRewardCheck_OrSaysThereIsNoNetwork(bool online, int paid)
+    {
+        using var s = new SecondaryHost(p => { p.SetInt(Keys.FirstTime, 1); p.SetInt(PrefKeys.TotalCoins, 0); });
+        s.World.Network.Reachable = online;
+        Engine.Packages.Ads.AdsSdk.Configure(s.World, new Engine.Packages.Ads.AdNetworkSettings());
+        var front = Game.Ads.AdsCallerManager.InstanceIn(s.World)!;
+        s.Host.Run(1);
+        front.RequestAndLoadRewardedInterstitialAd();
+        s.Host.Run(4);
+        s.Menu.Tuts[0]?.SetActive(false);
+        s.Press(B.Video);
+        if (online)
+        {
+            var video = Engine.Packages.Ads.AdsSdk.Of(s.World).Showing;
+            Assert.True(s.Host.RunUntil(() => video!.RewardEarned, 10));
+            Assert.True(s.World.Ui.Press("AdCloseButton"));
+        }
+        s.Host.Run(0.3f);
+        Assert.Equal(paid, s.Prefs.GetInt(PrefKeys.TotalCoins));
+        Assert.Equal(!online, s.Menu.InternetNotAvailable!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(MenuManager.Simple, true, "GameScene")]
     [InlineData(MenuManager.Vip, false, "GameScene")]
     [InlineData(MenuManager.Parking, false, "Lotwise")]
