@@ -25,6 +25,15 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of the day-job scene with the pedestrians of a quality tier (0 to 4) walking around the player. Target: under 1 ms.</summary>
+    public static Func<Action> DayJobFrameWithPeople(int quality) => () =>
+    {
+        var host = StartedDayJob(0, quality);
+        var crowd = host.World.FindObjectOfType<Game.City.People.PedestrianCrowd>();
+        if (crowd is null || crowd.People.Count == 0) Console.Error.WriteLine("pedestrians: none placed");
+        return host.Frame;
+    };
+
     /// <summary>Loading the day-job scene and the city it adds, until both are built.</summary>
     public static Action DayJobLoad()
     {
@@ -59,9 +68,12 @@ internal static class GameBenchmarks
         };
     }
 
-    private static HeadlessHost StartedDayJob(int trafficCars)
+    private static HeadlessHost StartedDayJob(int trafficCars, int quality = -1)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        if (quality >= 0) host.Prefs.SetInt("quality", quality);
+        // No ad fills: a full-screen ad pauses the host, and a paused frame measures nothing.
+        Engine.Packages.Ads.AdsSdk.Configure(host.World, new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         // The level reads its traffic density from the save.
         if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);
         host.Load(2);
