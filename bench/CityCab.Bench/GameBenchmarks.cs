@@ -34,6 +34,29 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of free mode (or night mode, with its car lights) with the city, seated in the car.</summary>
+    public static Func<Action> FreeModeFrame(bool night) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Prefs.SetInt("personsetincar", 1);
+        if (night) host.Load(FreeModeScene.NightName);
+        else host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
+    /// <summary>One host frame of the day-job scene while an interstitial covers it (the world stands still).</summary>
+    public static Action DayJobFrameUnderAnAd()
+    {
+        var host = StartedDayJob(0);
+        CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings());
+        var front = CityCab.Game.Ads.AdsCallerManager.InstanceIn(host.World) ?? throw new InvalidOperationException("no ad front");
+        front.RequestInterstitial();
+        host.Run(1f);
+        if (!front.ShowInterstitial()) throw new InvalidOperationException("no interstitial to show");
+        return host.Frame;
+    }
+
     /// <summary>Loading the day-job scene and the city it adds, until both are built.</summary>
     public static Action DayJobLoad()
     {
@@ -41,6 +64,7 @@ internal static class GameBenchmarks
         return () =>
         {
             using var host = new HeadlessHost(registry, strictErrors: false);
+            NoAds(host);
             host.Load(2);
             host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
         };
@@ -54,6 +78,10 @@ internal static class GameBenchmarks
         int n = 0;
         return () => store.SetInt("TotalCoins", n++);
     }
+
+    /// <summary>Nothing fills, so no full-screen ad pauses the frames being measured.</summary>
+    private static void NoAds(HeadlessHost host) =>
+        CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
 
     /// <summary>A clearance's keys (level, cleared count, job mark, coins, first-attempt mark) in one transaction.</summary>
     public static Action PrefsClearance()
@@ -72,8 +100,7 @@ internal static class GameBenchmarks
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
         if (quality >= 0) host.Prefs.SetInt("quality", quality);
-        // No ad fills: a full-screen ad pauses the host, and a paused frame measures nothing.
-        Engine.Packages.Ads.AdsSdk.Configure(host.World, new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
+        NoAds(host);
         // The level reads its traffic density from the save.
         if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);
         host.Load(2);

@@ -44,7 +44,8 @@ public static class FreeModeScene
         PlaySceneContent.AddScreens(world, gm);
         StartAreaContent.Build(world, gm, layout);
         PlaySceneContent.AddCityCars(world, gm, DayJobScene.CityCarSpawns);
-        OpenWorldContent.Build(world, gm, catalog);
+        var ow = OpenWorldContent.Build(world, gm, catalog);
+        RaceContent.Build(world, gm, ow, layout, Missions.Races.RaceCatalog.LoadShipped());
         BikeContent.Build(world, catalog);
         if (night) NightMode.Apply(world, gm, CityPalette.Night);
     }

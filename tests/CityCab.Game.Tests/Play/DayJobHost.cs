@@ -60,6 +60,7 @@ internal sealed class DayJobHost : IDisposable
         DriveVehicle.mobilecarselected = false;
         Game.Ads.AdsCallerManager.ResetStatics();
         Game.Missions.OpenWorld.OpenworldManager.instance = null;
+        Game.Menus.MainMenu.MainMenuManager._instance = null;
     }
 
     /// <summary>Loads the day-job scene (or another play scene) and runs until the avatar is there.</summary>

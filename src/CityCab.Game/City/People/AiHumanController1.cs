@@ -149,9 +149,20 @@ public sealed class AiHumanController1 : Behaviour
         hitSounds[0] = clip;
     }
 
-    public void Playhitmale() => PlayAny(malesound, 10);
+    /// <summary>Dive sounds played so far.</summary>
+    public int DiveSounds { get; private set; }
 
-    public void Playhitfemale() => PlayAny(femalesound, 10);
+    public void Playhitmale()
+    {
+        DiveSounds++;
+        PlayAny(malesound, 10);
+    }
+
+    public void Playhitfemale()
+    {
+        DiveSounds++;
+        PlayAny(femalesound, 10);
+    }
 
     public void PlayDeathAudio() => PlayAny(deathSounds, 1);
 

@@ -15,7 +15,7 @@ namespace CityCab.Game.Menus.MainMenu;
 /// with their locks, the menu's rewarded videos, and the start of a play mode behind a loading
 /// screen. Its fields are the scene's objects, set by the scene builder.
 /// </summary>
-public sealed partial class MainMenuManager : Behaviour
+public sealed partial class MainMenuManager : Behaviour, Ads.IRewardReceiver
 {
     /// <summary>The running menu; the advertising front hands menu rewards to it.</summary>
     public static MainMenuManager? _instance;
@@ -168,7 +168,9 @@ public sealed partial class MainMenuManager : Behaviour
             foreach (var family in LookFamily.All) Prefs.SetInt(PrefKeys.VehicleLookOwned(i, family, 0), 1);
             for (int slot = 0; slot < LookFamily.DecalSlots; slot++) Prefs.SetInt(PrefKeys.VehicleDecalOwned(i, slot, 0), 1);
         }
-        CoinAccount.Of(World).Set(FirstRunCoins);
+        // The starting coins, but never fewer than a save already holds (one that played straight in a level first).
+        var account = CoinAccount.Of(World);
+        account.Set(Math.Max(account.Balance, FirstRunCoins));
         Prefs.SetInt(PrefKeys.ActiveGear, 1);
         int driver = Prefs.GetInt(PrefKeys.DriverNum);
         Prefs.SetString(PrefKeys.AvatorName, driver >= 0 && driver < avatorsname.Length ? avatorsname[driver] : "");

@@ -150,10 +150,19 @@ public sealed partial class OpenworldManager : Behaviour
         Invoke(nameof(showhookbtn), HookButtonDelay);
         for (int i = 0; i < MobileCarsRewardImage.Length; i++)
             if (Prefs.GetInt(Startup.PrefKeys.MobileCar(i)) == 1) MobileCarsRewardImage[i]?.SetActive(false);
+        if (Gm is { } gm) gm.OpenWorldRewarded += Rewarded;
+        RaceStart();
+    }
+
+    /// <summary>A rewarded video unlocked a phone car: its offer goes.</summary>
+    private void Rewarded(int reward)
+    {
+        if (reward == 4 && Gm is { } gm) Show(At(MobileCarsRewardImage, gm.selectcarNum), false);
     }
 
     protected override void OnDestroy()
     {
+        if (Gm is { } gm) gm.OpenWorldRewarded -= Rewarded;
         if (instance == this) instance = null;
     }
 

@@ -142,14 +142,7 @@ public sealed partial class Player
             slider.MaxValue = Math.Max(slider.MaxValue, TakeoffThrottle);
             slider.Value = TakeoffThrottle;
         }
-        var chase = DrivingCam;
-        if (chase is not null)
-        {
-            chase.Distance = 12;
-            chase.Height = 4;
-            chase.RotationDamping = 1;
-            chase.Pitch = 15;
-        }
+        Cameras.CameraTuning.TakeOff.ApplyTo(DrivingCam);
         Show(gm.Motorctrl, false);
         yield return Wait.Seconds(0.5f);
 
@@ -169,12 +162,12 @@ public sealed partial class Player
 
         Show(DirectionArrow, true);
         FlyingAudio?.Play();
-        SetFarClip(far + 60);
+        SetFarClip(far + Cameras.CameraTuning.TakeOffFarExtra);
         if (climb is not null) climb.AutoClimb = false;
         yield return Wait.Seconds(15f);
 
         if (slider is not null) slider.MaxValue = ThrottleCeiling2;
-        SetFarClip(far + 110);
+        SetFarClip(far + Cameras.CameraTuning.AirborneFarExtra);
         yield return Wait.Seconds(10f);
 
         if (slider is not null) slider.MaxValue = ThrottleCeiling3;
@@ -197,14 +190,7 @@ public sealed partial class Player
         Show(gm.Motorctrl, true);
         ReleaseAccelerator(gm);
         Show(gm.FlyingCtrl, false);
-        var chase = DrivingCam;
-        if (chase is not null)
-        {
-            chase.Distance = Cam_Distancefromcar;
-            chase.Height = Cam_Heightfromcar;
-            chase.RotationDamping = 0.7f;
-            chase.Pitch = 13;
-        }
+        Cameras.CameraTuning.Landing(Cam_Distancefromcar, Cam_Heightfromcar).ApplyTo(DrivingCam);
         FlyAnim?.GetComponent<Animator>()?.SetBool("Fly", false);
         if (rb.Exists())
         {
@@ -237,7 +223,7 @@ public sealed partial class Player
     {
         var chase = DrivingCam;
         if (chase is not null) chase.Enabled = false;
-        if (Motorcam is not null) Motorcam.FieldOfView = 90;
+        if (Motorcam is not null) Motorcam.FieldOfView = Cameras.CameraTuning.CutSceneFieldOfView;
         virtualflyobj = volume.Transform;
         Virtualfly = true;
         StartCoroutine(virtualflyoff());
@@ -253,7 +239,7 @@ public sealed partial class Player
         if (chase is not null) chase.Enabled = true;
         if (Motorcam is not null)
         {
-            Motorcam.FieldOfView = 60;
+            Motorcam.FieldOfView = Cameras.CameraTuning.DrivingFieldOfView;
             Motorcam.Transform.LocalPosition = Vector3.Zero;
             Motorcam.Transform.LocalRotation = Quaternion.Identity;
         }

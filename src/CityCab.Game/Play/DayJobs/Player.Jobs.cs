@@ -250,6 +250,13 @@ public sealed partial class Player
         opendoorcolOn();
         Show(gm.Psngrdoor_OpenBtn, true);
         wavingoncetrigr = false;
+        // The passenger who walks up is the reached point's own, also when the car came within reach
+        // without passing through its waving volume (a level starting beside it): nobody else's.
+        if (point.GetComponentInChildren<WaveSound>(true) is { } own && own != WavsndScript)
+        {
+            WavsndScript = own;
+            if (own.PsngrAnimater.Exists()) own.PsngrAnimater!.Enabled = true;
+        }
         if (WavsndScript.Exists() && WavsndScript!.PsngrScript is not null) WavsndScript.PsngrScript.Enabled = true;
         var number = point.GetComponent<PointNumber>();
         int pointJob = (number?.pickpointno ?? 1) - 1;

@@ -153,6 +153,13 @@ public static partial class AvatarTemplate
         phoneMesh.SharedMaterial = new Material("Phone", new Color(0.1f, 0.1f, 0.12f)) { Emission = new Color(0.1f, 0.2f, 0.3f) };
         phone.SetActive(false);
         drive.mobile = phone;
-        drive.characterMobile = [phone];
+        drive.characterMobile = [phone, phone, phone];
+
+        // The hero characters of free mode wear their own shirt colours.
+        if (root.Transform.FindDeep("Chest")?.GameObject.GetComponent<MeshRenderer>() is { } chest)
+        {
+            drive.Hero_meshrenderers = chest;
+            drive.Hero_materials = [chest.SharedMaterial, new Material("HeroShirt1", Color.FromHex("#C0392B")), new Material("HeroShirt2", Color.FromHex("#16A085"))];
+        }
     }
 }
