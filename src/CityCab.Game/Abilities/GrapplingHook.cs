@@ -88,6 +88,7 @@ public sealed class GrapplingHook : Behaviour, IGrapplingHook
             ow.GrapplingScript = this;
             hookbtn = ow.hookbtntext ?? hookbtn;
             aimMark = ow.hookaim ?? aimMark;
+            stopposition ??= ow.hookstopposition;
         }
         if (PlayMode_GameManger.instance?.thirpercam is { } cam)
         {

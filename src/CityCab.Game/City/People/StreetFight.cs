@@ -79,6 +79,7 @@ public sealed class StreetFight : Behaviour
             obj.Name = Game.Scenes.Templates.PeopleTemplate.FighterName(i + 1) + "(Clone)";
             if (obj.GetComponent<AiHumanFight1>() is { } f) fighters.Add(f);
         }
+        EnemyBar(true);
         Objective($"{Title}: beat the {Fighters.ToString(CultureInfo.InvariantCulture)} fighters", true);
         Log.Info($"street fight started: {Number.ToString(CultureInfo.InvariantCulture)}");
     }
@@ -114,6 +115,7 @@ public sealed class StreetFight : Behaviour
             Log.Info($"level failed: street fight {n}");
         }
         fighters.Clear();
+        EnemyBar(false);
         Objective(won ? $"{Title} won! +{Reward.ToString(CultureInfo.InvariantCulture)}" : $"{Title} lost", true);
         Invoke(nameof(HideObjective), 3f);
         Invoke(nameof(Reopen), Rest);
@@ -123,6 +125,17 @@ public sealed class StreetFight : Behaviour
     public void HideObjective() => Objective("", false);
 
     public void Reopen() => Marker?.SetActive(true);
+
+    /// <summary>The struck fighter's health bar of the open-world screen, shown while a fight runs.</summary>
+    private static void EnemyBar(bool shown)
+    {
+        if (OpenworldManager.instance?.enemyHealthSlider is { } bar)
+        {
+            bar.MaxValue = 100;
+            bar.Value = 100;
+            OpenworldManager.Show(bar.Transform.Parent?.GameObject, shown);
+        }
+    }
 
     private static void Objective(string text, bool shown)
     {

@@ -111,6 +111,9 @@ public sealed partial class OpenworldManager : Behaviour
     /// <summary>The pull button (hooks an object) and the aim mark shown while something hookable is in the sights.</summary>
     public GameObject? hookobjbtn, hookaim;
 
+    /// <summary>Where the hook delivers pulled objects.</summary>
+    public Transform? hookstopposition;
+
     /// <summary>The on-foot avatar's health bar.</summary>
     public Slider? playerHealthSlider;
 

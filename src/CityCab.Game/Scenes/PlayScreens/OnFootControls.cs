@@ -28,7 +28,7 @@ public static class OnFootControls
         aim.GameObject.SetActive(false);
         ow.hookaim = aim.GameObject;
 
-        var pull = UiBuilder.Button(onFoot, PullButton, "PULL", Anchors.Left, new Vector2(210, -50), new Vector2(120, 56), ow.hookcharacterOBJ, UiTheme.ButtonMuted);
+        var pull = UiBuilder.Button(onFoot, PullButton, "PULL", Anchors.Left, new Vector2(210, 80), new Vector2(120, 56), ow.hookcharacterOBJ, UiTheme.ButtonMuted);
         pull.GameObject.SetActive(false);
         ow.hookobjbtn = pull.GameObject;
 
@@ -36,8 +36,10 @@ public static class OnFootControls
 
         Sandbox.OnFootSandboxScene.JoystickOn(onFoot);
 
-        ow.playerHealthSlider = HealthBar(onFoot, PlayerHealth, "HEALTH", new Color(0.3f, 0.85f, 0.35f), new Vector2(0, 96));
-        var enemy = HealthBar(onFoot, EnemyHealth, "FIGHTER", new Color(0.9f, 0.3f, 0.25f), new Vector2(0, 128));
+        ow.playerHealthSlider = HealthBar(onFoot, PlayerHealth, "HEALTH", new Color(0.3f, 0.85f, 0.35f), new Vector2(0, 150));
+        var enemy = HealthBar(onFoot, EnemyHealth, "FIGHTER", new Color(0.9f, 0.3f, 0.25f), new Vector2(0, 180));
+        // The fighter's bar shows only while a street fight runs.
+        enemy.Transform.Parent?.GameObject.SetActive(false);
         ow.enemyHealthSlider = enemy;
     }
 

@@ -38,7 +38,7 @@ public static partial class AvatarTemplate
         var hand = root.Transform.FindDeep("HandR")?.GameObject ?? root;
         var rope = hand.CreateChild("hookObj");
         var line = rope.AddComponent<LineRenderer>();
-        line.Width = 0.05f;
+        line.Width = 0.09f;
         line.FlatOnGround = false;
         line.Material = new Material("rope", Color.FromHex("#3A3A3A")) { Unlit = true };
         line.Enabled = false;
