@@ -56,6 +56,7 @@ internal sealed class DesktopFrame : IDisposable
         Renderer.Prepare(session.World);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>The frame report: frame times, phases, draw calls.</summary>
