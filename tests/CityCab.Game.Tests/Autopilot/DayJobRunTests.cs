@@ -13,7 +13,7 @@ namespace CityCab.Game.Tests.Autopilot;
 [Collection("Game")]
 public sealed class DayJobRunTests(ITestOutputHelper output)
 {
-    private const float JobSeconds = 220f;
+    private const float JobSeconds = 400f;
 
     [Theory]
     [InlineData(false)]

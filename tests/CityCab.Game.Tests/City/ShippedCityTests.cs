@@ -200,9 +200,9 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         var world = fixture.Host.World;
         Assert.NotNull(world.FindObjectOfType<FreeCamera>());
         Assert.NotNull(world.FindObjectOfType<DirectionalLight>());
-        fixture.Host.Run(1);
         var spawner = City.TrafficSpawner;
-        Assert.Equal(spawner.VehicleCount, spawner.Vehicles.Count);
+        // Cars appear only where the camera does not see them, a few each frame.
+        Assert.True(fixture.Host.RunUntil(() => spawner.Vehicles.Count == spawner.VehicleCount, 5), $"{spawner.Vehicles.Count} cars");
         var cam = Camera.Current(world)!.Transform.Position;
         Assert.All(spawner.Vehicles, v => Assert.True(Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(cam.X, cam.Z)) <= spawner.RemoveDistance + 10));
     }

@@ -68,12 +68,12 @@ public class ViewerTests
         host.World.Find("target")!.Transform.Position = new Vector3(250, 0, 250);
         host.Run(1);
         Assert.Equal(6, spawner.Vehicles.Count);
-        Assert.All(first, v => Assert.True(v.GameObject.IsDestroyed));
+        Assert.All(first, v => Assert.True(v.IsDestroyed));
         Assert.All(spawner.Vehicles, v =>
         {
             float d = Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(250, 250));
             Assert.InRange(d, spawner.MinAddDistance - spawner.Speed * 1.1f, spawner.RemoveDistance);
-            Assert.Equal("Traffic", v.GameObject.Tag);
+            Assert.Equal("Traffic", v.Tag);
         });
     }
 }

@@ -15,7 +15,8 @@ namespace CityCab.Game.Play.Autopilot;
 /// Plays the day jobs as a person would, through the same inputs: on foot it walks the avatar (by
 /// the walking axes) to the nearest unlocked parked car and presses the buttons that get in and
 /// start the drive; at the wheel it holds the pedal and steering buttons to follow the road to the
-/// first open pick-up point and then to the destination, slowing for bends and for cars ahead, and
+/// first open pick-up point and then to the destination, slowing for bends and for cars ahead, stopping
+/// at red lights, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -37,11 +38,12 @@ public sealed class Autopilot : Behaviour
 
     private ButtonDriver? driver;
     private readonly RoutePlan plan = new();
+    private readonly SignalWatch lights = new();
     private readonly Dictionary<string, float> lastPress = new();
     private GameObject? goal;
     private string phase = "";
     private Vector2? walkAxes;
-    private float replanAt, stuckSince = -1, reverseUntil = -1, panelSince = -1;
+    private float replanAt, stuckSince = -1, blockedSince = -1, reverseUntil = -1, panelSince = -1;
 
     /// <summary>Starts the autopilot in a world: one object that survives scene loads. Returns it.</summary>
     public static Autopilot Attach(World world, bool manualDoors = false)
@@ -329,13 +331,28 @@ public sealed class Autopilot : Behaviour
         float toGoal = RoutePlan.Flat(target - position).Length();
         wanted = MathF.Min(wanted, 8f + toGoal * 1.1f);
         if (stopThere && toGoal < 4.5f) wanted = 0;
-        if (CarAhead(car, position, forward, speed)) wanted = 0;
+        var ahead = CarAhead(car, position, forward, speed);
+        if (ahead is not null) wanted = 0;
+        if (lights.Limit(World, position, forward, speed) is float limit) wanted = MathF.Min(wanted, limit);
 
         bool brake = speed > wanted + 5 && speed > 2;
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, steer);
 
-        // Stuck against something: back off for a moment.
+        // Nose to nose with a car across our way that waits for us: back off for a moment (a queue
+        // ahead going our way is waited for much longer).
+        if (ahead is not null && MathF.Abs(speed) < 1.5f)
+        {
+            bool queue = Vector3.Dot(RoutePlan.Flat(ahead.Forward), forward) > 0.8f;
+            if (blockedSince < 0) blockedSince = now;
+            else if (now - blockedSince > (queue ? 30f : 4f))
+            {
+                reverseUntil = now + 1.5f;
+                blockedSince = -1;
+                Phase("backing off");
+            }
+        }
+        else blockedSince = -1;
         if (wanted > 6 && MathF.Abs(speed) < 1.5f)
         {
             if (stuckSince < 0) stuckSince = now;
@@ -350,17 +367,17 @@ public sealed class Autopilot : Behaviour
         else stuckSince = -1;
     }
 
-    /// <summary>Another car (a body) close ahead in the lane.</summary>
-    private bool CarAhead(Player car, Vector3 position, Vector3 forward, float speedKmh)
+    /// <summary>Another car (a body or a traffic car) close ahead in the lane.</summary>
+    private Transform? CarAhead(Player car, Vector3 position, Vector3 forward, float speedKmh)
     {
         float range = 7f + MathF.Max(0, speedKmh) / 3.6f * 1.4f;
         var origin = position + forward * 2.4f + new Vector3(0, 0.8f, 0);
         foreach (var hit in World.Physics.RaycastAll(origin, forward, range))
         {
             if (hit.Rigidbody == car.rb || hit.Collider.Transform.IsChildOf(car.Transform)) continue;
-            if (hit.Rigidbody is not null) return true;
+            if (hit.Rigidbody is not null || hit.GameObject.CompareTag("Traffic")) return hit.Transform;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Signed heading change from one flat direction to another, degrees (positive turns right).</summary>
