@@ -16,6 +16,8 @@ var benchmarks = new List<Benchmark>
     new("dayjob_frame_traffic400", GameBenchmarks.DayJobFrame(400)),
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
+    new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),
+    new("render_static_merge", RenderBenchmarks.StaticMerge),
 };
 
 string? filter = args.Length > 0 ? args[0] : null;

@@ -39,8 +39,17 @@ public sealed class DesktopOptions
 
     public bool Autopilot { get; set; }
 
+    /// <summary>Run the window's frames back to back without waiting for the display (for measuring).</summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>Simulated consent-service failure (for trying the error path).</summary>
     public bool ConsentError { get; set; }
+
+    /// <summary>Share of simulated ad loads that fill, 0 to 1.</summary>
+    public double AdsFill { get; set; } = 1;
+
+    /// <summary>Seconds a simulated ad load takes.</summary>
+    public float AdsLatency { get; set; } = 0.5f;
 
     public static string DefaultDataDir()
     {

@@ -23,7 +23,10 @@ public sealed class GameSession : IDisposable
         var prefs = PrefStore.Open(options.DataDir, log);
         World = new World(GameScenes.CreateRegistry(), prefs, log);
         ApplyDeviceProfile(World, options);
-        GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError));
+        GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError)
+        {
+            Ads = new Engine.Packages.Ads.AdNetworkSettings { Fill = options.AdsFill, LatencySeconds = options.AdsLatency },
+        });
         script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
     }
 
@@ -44,6 +47,8 @@ public sealed class GameSession : IDisposable
         var registry = World.Scenes.Registry;
         bool known = int.TryParse(scene, out var index) ? registry.Get(index) is not null : registry.Get(scene) is not null;
         if (!known) throw new UsageException($"--scene: no scene '{scene}' (known: {string.Join(", ", registry.All.Select(d => d.BuildIndex >= 0 ? $"{d.BuildIndex} {d.Name}" : d.Name))})");
+        // The player's desktop settings (keys, window, volumes) hold from the first frame, whatever the start scene.
+        Game.Menus.MainMenu.DesktopSettings.Apply(World);
         World.Scenes.LoadNow(scene);
         Game.Startup.SaveWarning.Attach(World);
         if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);

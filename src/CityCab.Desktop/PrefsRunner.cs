@@ -18,11 +18,19 @@ public static class PrefsRunner
         switch (cmd.Verb)
         {
             case "list":
-                foreach (var (key, type, value) in store.List())
-                    stdout.WriteLine($"{key}\t{TypeWord(type)}\t{value}");
+                // Broken rows (they read as absent in the game) are listed as such, in key order with the rest.
+                var lines = store.List().Select(e => (e.Key, Line: $"{e.Key}\t{TypeWord(e.Type)}\t{e.Value}"))
+                    .Concat(store.Broken.Select(b => (b.Key, Line: $"{b.Key}\tbroken\t{b.Problem}")))
+                    .OrderBy(e => e.Key, StringComparer.Ordinal);
+                foreach (var (_, line) in lines) stdout.WriteLine(line);
                 return 0;
             case "get":
                 var entry = store.List().FirstOrDefault(e => e.Key == cmd.Key);
+                if (entry.Key is null && store.Broken.FirstOrDefault(b => b.Key == cmd.Key) is { Key: not null } bad)
+                {
+                    stderr.WriteLine($"key '{cmd.Key}' is broken ({bad.Problem})");
+                    return 1;
+                }
                 if (entry.Key is null)
                 {
                     stderr.WriteLine($"no key '{cmd.Key}'");

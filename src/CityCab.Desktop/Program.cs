@@ -5,6 +5,8 @@ try
     var command = CommandLine.Parse(args);
     switch (command)
     {
+        case HelpCommand help:
+            return help.Write(Console.Out);
         case PrefsCommand prefs:
             return PrefsRunner.Run(prefs, Console.Out, Console.Error);
         case RunCommand run:

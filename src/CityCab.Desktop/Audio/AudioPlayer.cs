@@ -7,18 +7,27 @@ namespace CityCab.Desktop.Audio;
 
 /// <summary>
 /// Plays the world's voices through Raylib: one sound per clip, synthesised on first use, and an
-/// alias per playing voice that follows its volume, pitch and pause. With no audio device the game
-/// stays silent and says so once in the log.
+/// alias per playing voice that follows its volume, pitch and pause. With no audio device, or one
+/// that only discards (see <see cref="AudioProbe"/>), the audio library is never started, so no
+/// mixing thread runs; the game stays silent and says so once in the log.
 /// </summary>
 internal sealed unsafe class AudioPlayer : IDisposable
 {
     private readonly Dictionary<(string, float), Sound> clips = new();
     private readonly Dictionary<long, Sound> playing = new();
     private readonly HashSet<long> seen = new();
+    private readonly List<long> ended = new();
     private readonly bool ready;
 
-    public AudioPlayer(Log log)
+    public AudioPlayer(Log log, AudioOutput output)
     {
+        if (output is AudioOutput.None or AudioOutput.Discards)
+        {
+            log.Warning(output == AudioOutput.None
+                ? "audio: no sound device; the game runs silent"
+                : "audio: the sound device discards all sound (a null device); the game runs silent");
+            return;
+        }
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("audio: no sound device; the game runs silent");
@@ -47,7 +56,11 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 else Raylib.ResumeSound(sound);
             }
         }
-        foreach (var id in playing.Keys.Where(id => !seen.Contains(id)).ToList())
+        if (playing.Count == seen.Count) return;
+        ended.Clear();
+        foreach (var id in playing.Keys)
+            if (!seen.Contains(id)) ended.Add(id);
+        foreach (var id in ended)
         {
             Raylib.StopSound(playing[id]);
             Raylib.UnloadSoundAlias(playing[id]);

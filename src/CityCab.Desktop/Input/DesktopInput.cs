@@ -30,11 +30,26 @@ internal sealed class DesktopInput
     public void Apply(World world)
     {
         Pointer(world);
+        if (Rebinding(world)) return;
         bool typing = world.Ui.Focused is not null;
         if (typing) Typing(world);
         Keys(world, typing);
         Axes(world, typing);
         if (frame++ % 30 == 0) LabelButtons(world);
+    }
+
+    /// <summary>While the game waits for a new key, the next key pressed goes to it (Esc cancels) and drives nothing.</summary>
+    private bool Rebinding(World world)
+    {
+        var map = world.Input.Keys;
+        if (map.PendingRebind is null) return false;
+        int k = Raylib.GetKeyPressed();
+        if (k != 0)
+        {
+            map.CompleteRebind(((KeyboardKey)k).ToString());
+            LabelButtons(world);
+        }
+        return true;
     }
 
     private void Pointer(World world)
@@ -85,8 +100,9 @@ internal sealed class DesktopInput
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var b in Bindings.Buttons)
         {
-            bool down = !typing && (b.Keys.Any(k => Raylib.IsKeyDown(k)) || (pad && b.Pad is { } p && Raylib.IsGamepadButtonDown(0, p)));
-            bool pressed = !typing && (b.Keys.Any(k => Raylib.IsKeyPressed(k)) || (pad && b.Pad is { } q && Raylib.IsGamepadButtonPressed(0, q)));
+            var keys = Bindings.KeysOf(b);
+            bool down = !typing && (keys.Any(k => Raylib.IsKeyDown(k)) || (pad && b.Pad is { } p && Raylib.IsGamepadButtonDown(0, p)));
+            bool pressed = !typing && (keys.Any(k => Raylib.IsKeyPressed(k)) || (pad && b.Pad is { } q && Raylib.IsGamepadButtonPressed(0, q)));
             if (b.Kind == BindingKind.Click)
             {
                 if (pressed) Click(world.Ui, b);
@@ -141,6 +157,6 @@ internal sealed class DesktopInput
     {
         foreach (var b in Bindings.Buttons)
             foreach (var name in b.Buttons)
-                if (world.Ui.FindButton(name) is { } button && button.KeyHint is null) button.KeyHint = KeyBindings.Label(b);
+                if (world.Ui.FindButton(name) is { } button && button.KeyHint != Bindings.LabelOf(b)) button.KeyHint = Bindings.LabelOf(b);
     }
 }

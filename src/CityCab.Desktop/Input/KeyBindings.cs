@@ -1,3 +1,4 @@
+using CityCab.Engine.Input;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Input;
@@ -24,15 +25,19 @@ public sealed class KeyBindings
     /// <summary>The UI buttons the keys press, in the order shown in the help.</summary>
     public IReadOnlyList<ButtonBinding> Buttons { get; } = new[]
     {
-        new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race" }),
-        new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake" }),
-        new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft" }),
-        new ButtonBinding("Steer right", BindingKind.Hold, new[] { KeyboardKey.D, KeyboardKey.Right }, GamepadButton.LeftFaceRight, new[] { "right", "Right", "steerright" }),
-        new ButtonBinding("Handbrake / jump", BindingKind.Hold, new[] { KeyboardKey.Space }, GamepadButton.RightFaceDown, new[] { "handbrake", "Handbrake" }),
+        // First, so that Esc and Enter close a full-screen ad before they reach the game's buttons.
+        new ButtonBinding("Close the ad", BindingKind.Click, new[] { KeyboardKey.Escape, KeyboardKey.Enter }, null, new[] { "AdCloseButton" }),
+        new ButtonBinding("Accelerate", BindingKind.Hold, new[] { KeyboardKey.W, KeyboardKey.Up }, GamepadButton.RightTrigger2, new[] { "accelerator", "Accelerator", "race", "flyup" }),
+        new ButtonBinding("Brake / reverse", BindingKind.Hold, new[] { KeyboardKey.S, KeyboardKey.Down }, GamepadButton.LeftTrigger2, new[] { "brake", "Brake", "flydown" }),
+        new ButtonBinding("Steer left", BindingKind.Hold, new[] { KeyboardKey.A, KeyboardKey.Left }, GamepadButton.LeftFaceLeft, new[] { "left", "Left", "steerleft", "flyleft" }),
+        new ButtonBinding("Steer right", BindingKind.Hold, new[] { KeyboardKey.D, KeyboardKey.Right }, GamepadButton.LeftFaceRight, new[] { "right", "Right", "steerright", "flyright" }),
+        new ButtonBinding("Handbrake / jump / climb", BindingKind.Hold, new[] { KeyboardKey.Space }, GamepadButton.RightFaceDown, new[] { "handbrake", "Handbrake", "UpFlyBtn" }),
         new ButtonBinding("Nitro", BindingKind.Hold, new[] { KeyboardKey.LeftShift }, GamepadButton.RightTrigger1, new[] { "nitro", "Nitro" }),
         new ButtonBinding("Horn", BindingKind.Hold, new[] { KeyboardKey.H }, GamepadButton.RightFaceUp, new[] { "horn", "Horn", "hornbtn" }),
         new ButtonBinding("Get in / get out", BindingKind.Click, new[] { KeyboardKey.E }, GamepadButton.RightFaceLeft, new[] { "playercarinbtn", "getoutbtn", "getinbtn", "GetInButton", "GetOutButton" }),
         new ButtonBinding("Open the taxi door", BindingKind.Click, new[] { KeyboardKey.F }, GamepadButton.RightFaceRight, new[] { "AutoSitBtn", "DriverDoorBtn" }),
+        new ButtonBinding("Take off / land", BindingKind.Click, new[] { KeyboardKey.T }, GamepadButton.LeftFaceUp, new[] { "FlyBtn", "OnGroundBtn" }),
+        new ButtonBinding("Flight speed", BindingKind.Click, new[] { KeyboardKey.X }, GamepadButton.LeftFaceDown, new[] { "XSpeedBtn" }),
         new ButtonBinding("Next level", BindingKind.Click, new[] { KeyboardKey.Enter }, GamepadButton.MiddleLeft, new[] { "Nextbtn" }),
         new ButtonBinding("Pause", BindingKind.Click, new[] { KeyboardKey.Escape }, GamepadButton.MiddleRight, new[] { "pausebtn", "PauseButton", "pause", "resumebtn" }),
     };
@@ -47,8 +52,38 @@ public sealed class KeyBindings
         (KeyboardKey.Up, "UpArrow"), (KeyboardKey.Down, "DownArrow"), (KeyboardKey.Left, "LeftArrow"), (KeyboardKey.Right, "RightArrow"),
     };
 
+    private KeyMap? map;
+
+    /// <summary>
+    /// Makes each binding's first key the player's: the actions are defined in <paramref name="keys"/>
+    /// with their default first keys, and from then on the map's key stands first.
+    /// </summary>
+    public void Attach(KeyMap keys)
+    {
+        map = keys;
+        foreach (var b in Buttons)
+            if (b.Keys.Length > 0) keys.Define(b.Action, b.Keys[0].ToString());
+    }
+
+    /// <summary>
+    /// The keys that press a binding now: the player's key for the action, then the binding's other
+    /// keys that no action has taken as its own key.
+    /// </summary>
+    public IReadOnlyList<KeyboardKey> KeysOf(ButtonBinding b)
+    {
+        if (map is null || map.KeyOf(b.Action) is not { } name || !Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var first))
+            return b.Keys;
+        var keys = new List<KeyboardKey> { first };
+        foreach (var k in b.Keys.Skip(1))
+            if (k != first && map.ActionOf(k.ToString()) is null) keys.Add(k);
+        return keys;
+    }
+
     /// <summary>The label shown on a button for its first key ("W", "Space", "Esc").</summary>
-    public static string Label(ButtonBinding b) => b.Keys.Length == 0 ? "" : b.Keys[0] switch
+    public string LabelOf(ButtonBinding b) => KeysOf(b) is { Count: > 0 } keys ? Label(keys[0]) : "";
+
+    /// <summary>The short name of a key on a button label.</summary>
+    public static string Label(KeyboardKey key) => key switch
     {
         KeyboardKey.Escape => "Esc",
         KeyboardKey.LeftShift => "Shift",

@@ -11,9 +11,11 @@ internal static unsafe class GpuMesh
 
     /// <summary>
     /// Uploads the geometry. Positions stay in engine space (the view matrix mirrors z), so each
-    /// triangle's winding is reversed to stay front-facing after the mirror.
+    /// triangle's winding is reversed to stay front-facing after the mirror. Without
+    /// <paramref name="keepVertices"/> the CPU copy of the vertex data is freed once uploaded (the
+    /// driver holds it); the indices stay, as the draw call checks for them.
     /// </summary>
-    public static Mesh Upload(Geometry g, bool dynamic = false)
+    public static Mesh Upload(Geometry g, bool dynamic = false, bool keepVertices = true)
     {
         if (g.VertexCount > MaxVertices) throw new ArgumentException("too many vertices for one mesh");
         var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.Indices.Count / 3 };
@@ -46,6 +48,17 @@ internal static unsafe class GpuMesh
             mesh.Indices[t + 2] = (ushort)g.Indices[t + 1];
         }
         Raylib.UploadMesh(&mesh, dynamic);
+        if (!keepVertices)
+        {
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.Colors);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.TexCoords = null;
+            mesh.Colors = null;
+        }
         return mesh;
     }
 

@@ -7,7 +7,8 @@ namespace CityCab.Desktop.Rendering;
 /// <summary>Uploaded meshes: one per primitive kind (and a coarse one for round kinds) and one per version of each mesh-data object.</summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<(ShapeKind, bool), (Geometry Cpu, Mesh Gpu)> primitives = new();
+    private readonly Dictionary<(ShapeKind, bool), Geometry> cpuPrimitives = new();
+    private readonly Dictionary<(ShapeKind, bool), Mesh> gpuPrimitives = new();
     private readonly ConditionalWeakTable<MeshData, Entry> meshes = new();
     private readonly List<Mesh> owned = new();
 
@@ -15,8 +16,12 @@ internal sealed class MeshCache : IDisposable
     public Geometry CpuGeometry(Shape shape)
     {
         if (shape.Kind == ShapeKind.Mesh && shape.Mesh is { } data) return FromData(data);
-        return Primitive(shape.Kind, coarse: false).Cpu;
+        return CpuPrimitive(shape.Kind, coarse: false);
     }
+
+    /// <summary>Triangles drawn for a shape (before any are truncated to fit one mesh).</summary>
+    public int TriangleCount(ShapeKind kind, MeshData? mesh, bool coarse) =>
+        kind == ShapeKind.Mesh && mesh is { } data ? data.Indices.Length / 3 : CpuPrimitive(kind, coarse && HasCoarse(kind)).Indices.Count / 3;
 
     /// <summary>Whether the kind has a coarse mesh with fewer segments, for when it is small on screen.</summary>
     public static bool HasCoarse(ShapeKind kind) => Primitives.HasCoarse(kind);
@@ -24,7 +29,7 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The uploaded mesh of a shape, uploading it on first use or after its data changed.</summary>
     public Mesh Gpu(ShapeKind kind, MeshData? mesh, bool coarse)
     {
-        if (kind != ShapeKind.Mesh || mesh is not { } data) return Primitive(kind, coarse && HasCoarse(kind)).Gpu;
+        if (kind != ShapeKind.Mesh || mesh is not { } data) return GpuPrimitive(kind, coarse && HasCoarse(kind));
         var entry = meshes.GetOrCreateValue(data);
         if (entry.Uploaded && entry.Version == data.Version) return entry.Mesh;
         if (entry.Uploaded)
@@ -56,14 +61,18 @@ internal sealed class MeshCache : IDisposable
         return g;
     }
 
-    private (Geometry Cpu, Mesh Gpu) Primitive(ShapeKind kind, bool coarse)
+    private Geometry CpuPrimitive(ShapeKind kind, bool coarse)
     {
-        if (primitives.TryGetValue((kind, coarse), out var p)) return p;
-        var g = Primitives.Build(kind, coarse);
-        p = (g, GpuMesh.Upload(g));
-        owned.Add(p.Gpu);
-        primitives[(kind, coarse)] = p;
-        return p;
+        if (cpuPrimitives.TryGetValue((kind, coarse), out var g)) return g;
+        return cpuPrimitives[(kind, coarse)] = Primitives.Build(kind, coarse);
+    }
+
+    private Mesh GpuPrimitive(ShapeKind kind, bool coarse)
+    {
+        if (gpuPrimitives.TryGetValue((kind, coarse), out var m)) return m;
+        m = GpuMesh.Upload(CpuPrimitive(kind, coarse));
+        owned.Add(m);
+        return gpuPrimitives[(kind, coarse)] = m;
     }
 
     /// <summary>Keeps only the triangles whose vertices fit one mesh.</summary>
@@ -87,7 +96,7 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var m in owned) Raylib.UnloadMesh(m);
         owned.Clear();
-        primitives.Clear();
+        gpuPrimitives.Clear();
     }
 
     private sealed class Entry

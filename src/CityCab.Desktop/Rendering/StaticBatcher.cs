@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using CityCab.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = CityCab.Engine.Color;
@@ -7,28 +6,48 @@ using EngineColor = CityCab.Engine.Color;
 namespace CityCab.Desktop.Rendering;
 
 /// <summary>
-/// Merges static, opaque, lit, untextured renderers into meshes per ground cell, uploaded once.
-/// Large meshes (a whole district in one mesh) are split by piece across the cells, so the view
-/// volume can skip what is behind the camera. Thin pieces (road markings, kerbs, poles) go into
-/// chunks of their own with a draw distance, beyond which they would be under a pixel wide.
-/// The merge is redone only when the set of static renderers, their poses or materials change.
+/// Merges static, opaque, lit, untextured renderers into meshes per ground cell, uploaded once
+/// through a mesh sink. Large meshes (a whole district in one mesh) are split by piece across the
+/// cells, so the view volume can skip what is out of view. Each cell keeps its pieces apart by
+/// layer and tier: the ground layer (roads, pavements, lawns: flat pieces at street level) is drawn
+/// after the occluders that hide it; thin pieces (road markings, kerbs, poles) and small ones
+/// (benches, signs, window bands) have draw distances beyond which they would be a pixel or two.
+/// The caller decides when to merge again (see <see cref="FramePlan"/>).
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 160f;
+    /// <summary>Side of a merge cell in metres: small enough that a street's view skips most of the city.</summary>
+    public const float CellSize = 64f;
+
+    /// <summary>Pieces flatter than this and no higher than <see cref="GroundTop"/> are ground.</summary>
+    private const float GroundHeight = 0.6f;
+
+    private const float GroundTop = 0.8f;
+
+    /// <summary>Pieces whose largest side is under this are small detail.</summary>
+    private const float SmallSize = 4f;
 
     /// <summary>Downward faces at or below this height are never seen and are not merged.</summary>
     private const float GroundLevel = 0.05f;
 
-    /// <summary>Upper thickness, in metres, of the pieces in each detail tier; the last tier has no draw distance.</summary>
-    private static readonly float[] TierThickness = { 0.2f, 0.6f, float.PositiveInfinity };
+    /// <summary>Upper thickness, in metres, of the pieces in each thin tier; the tiers after them are small detail and the rest.</summary>
+    private static readonly float[] TierThickness = { 0.2f, 0.6f };
+
+    /// <summary>The tier of small detail, drawn to a distance set by its size.</summary>
+    public const int SmallTier = 2;
+
+    /// <summary>The tier drawn at any distance.</summary>
+    public const int FullTier = 3;
 
     private readonly MeshCache meshes;
+    private readonly IMeshSink sink;
     private readonly List<Chunk> chunks = new();
-    private int signatureCount = -1;
-    private long signatureHash;
 
-    public StaticBatcher(MeshCache meshes) => this.meshes = meshes;
+    public StaticBatcher(MeshCache meshes, IMeshSink sink)
+    {
+        this.meshes = meshes;
+        this.sink = sink;
+    }
 
     /// <summary>The merged chunks: each mesh with a bounding sphere in engine space.</summary>
     public IReadOnlyList<Chunk> Chunks => chunks;
@@ -43,58 +62,50 @@ internal sealed class StaticBatcher : IDisposable
         return r.IsStatic && !m.Transparent && !m.Unlit && m.MainTexture is null && m.Emission == EngineColor.Black;
     }
 
-    /// <summary>Re-merges when the static set changed since the last call.</summary>
-    public void Sync(List<MeshRenderer> statics)
+    /// <summary>
+    /// How far a chunk of a tier is drawn, given the pixels across per metre at one metre's distance:
+    /// thin pieces until they are under <paramref name="thinPixels"/> wide, small pieces until under
+    /// <paramref name="smallPixels"/> across, the rest to the far clip.
+    /// </summary>
+    public static float Reach(int tier, float pixelsPerMetre, float thinPixels, float smallPixels) => tier switch
     {
-        long hash = 17;
-        foreach (var r in statics)
-        {
-            hash = hash * 31 + RuntimeHelpers.GetHashCode(r);
-            hash = hash * 31 + r.Transform.Version;
-            hash = hash * 31 + RuntimeHelpers.GetHashCode(r.SharedMaterial);
-            hash = hash * 31 + r.SharedMaterial.Version;
-            hash = hash * 31 + RuntimeHelpers.GetHashCode(r.Shape) + (r.Shape.Mesh?.Version ?? 0);
-            hash = hash * 31 + r.Size.GetHashCode() + r.LocalOffset.GetHashCode();
-        }
-        if (statics.Count == signatureCount && hash == signatureHash) return;
-        signatureCount = statics.Count;
-        signatureHash = hash;
-        Rebuild(statics);
-    }
+        < SmallTier => TierThickness[tier] * pixelsPerMetre / thinPixels,
+        SmallTier => SmallSize * pixelsPerMetre / smallPixels,
+        _ => float.PositiveInfinity,
+    };
 
-    /// <summary>The thickness limit of a chunk's tier (infinite for the tier drawn at any distance).</summary>
-    public static float Thickness(int tier) => TierThickness[tier];
-
-    private void Rebuild(List<MeshRenderer> statics)
+    /// <summary>Merges the renderers anew, replacing every chunk.</summary>
+    public void Rebuild(IReadOnlyList<MeshRenderer> statics)
     {
         Clear();
         Rebuilds++;
-        var cells = new Dictionary<(int X, int Z, int Tier), Geometry>();
+        var cells = new Dictionary<(int X, int Z, int Tier, bool Ground), Geometry>();
+        var placed = new Geometry();
         foreach (var r in statics)
         {
-            var placed = new Geometry();
-            placed.Append(meshes.CpuGeometry(r.Shape), ModelMatrix(r), r.SharedMaterial.Color, dropBelow: GroundLevel);
+            placed.Clear();
+            placed.Append(meshes.CpuGeometry(r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
             foreach (var piece in Pieces(placed))
             {
                 if (piece.Vertices.Count > GpuMesh.MaxVertices) continue; // one smooth piece too big for 16-bit indices
-                var key = ((int)MathF.Floor(piece.Centre.X / CellSize), (int)MathF.Floor(piece.Centre.Z / CellSize), TierOf(piece.Thickness));
+                var key = ((int)MathF.Floor(piece.Centre.X / CellSize), (int)MathF.Floor(piece.Centre.Z / CellSize), TierOf(piece), piece.Ground);
                 if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Geometry();
                 if (cell.VertexCount + piece.Vertices.Count > GpuMesh.MaxVertices)
                 {
-                    Flush(cell, key.Item3);
+                    Flush(cell, key.Item3, key.Item4);
                     cell.Clear();
                 }
                 cell.AppendPiece(placed, piece.Vertices, piece.Triangles);
             }
         }
-        foreach (var (key, cell) in cells) Flush(cell, key.Tier);
+        foreach (var (key, cell) in cells) Flush(cell, key.Tier, key.Ground);
     }
 
-    private static int TierOf(float thickness)
+    private static int TierOf(Piece piece)
     {
-        int tier = 0;
-        while (thickness > TierThickness[tier]) tier++;
-        return tier;
+        for (int tier = 0; tier < TierThickness.Length; tier++)
+            if (piece.Thickness <= TierThickness[tier]) return tier;
+        return piece.Size < SmallSize ? SmallTier : FullTier;
     }
 
     /// <summary>
@@ -138,12 +149,14 @@ internal sealed class StaticBatcher : IDisposable
             var e = max - min;
             piece.Centre = (min + max) / 2;
             piece.Thickness = MathF.Max(MathF.Min(e.X, e.Y), MathF.Min(MathF.Max(e.X, e.Y), e.Z));
+            piece.Size = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            piece.Ground = e.Y < GroundHeight && max.Y <= GroundTop;
             result.Add(piece);
         }
         return result;
     }
 
-    private void Flush(Geometry g, int tier)
+    private void Flush(Geometry g, int tier, bool ground)
     {
         if (g.VertexCount == 0) return;
         var min = new Vector3(float.MaxValue);
@@ -154,23 +167,19 @@ internal sealed class StaticBatcher : IDisposable
             max = Vector3.Max(max, p);
         }
         var centre = (min + max) / 2;
-        chunks.Add(new Chunk(GpuMesh.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, tier));
+        chunks.Add(new Chunk(sink.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, tier, ground));
     }
-
-    /// <summary>The shape-to-world matrix of a renderer: unit shape scaled by Size, moved by LocalOffset, then the object's pose.</summary>
-    public static Matrix4x4 ModelMatrix(MeshRenderer r) =>
-        Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.LocalOffset) * r.Transform.LocalToWorld;
 
     private void Clear()
     {
-        foreach (var c in chunks) Raylib.UnloadMesh(c.Mesh);
+        foreach (var c in chunks) sink.Unload(c.Mesh);
         chunks.Clear();
     }
 
     public void Dispose() => Clear();
 
-    /// <summary>One merged mesh with its bounding sphere and detail tier.</summary>
-    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, int Tier);
+    /// <summary>One merged mesh with its bounding sphere, detail tier and layer (ground or occluder).</summary>
+    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, int Tier, bool Ground);
 
     private sealed class Piece
     {
@@ -178,5 +187,7 @@ internal sealed class StaticBatcher : IDisposable
         public readonly List<int> Triangles = new();
         public Vector3 Centre;
         public float Thickness;
+        public float Size;
+        public bool Ground;
     }
 }

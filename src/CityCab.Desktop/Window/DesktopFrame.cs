@@ -22,6 +22,9 @@ internal sealed class DesktopFrame : IDisposable
     private readonly DesktopInput input;
     private readonly HelpOverlay help;
     private readonly AudioPlayer audio;
+    private readonly FrameOverlay overlay;
+    private bool screenshotWanted;
+    private bool fullScreen;
 
     public DesktopFrame(GameSession session)
     {
@@ -32,21 +35,35 @@ internal sealed class DesktopFrame : IDisposable
         fonts = new FontCache(log.Warning);
         ui = new UiRenderer(fonts, uiTextures);
         input = new DesktopInput(new KeyBindings());
+        input.Bindings.Attach(session.World.Input.Keys);
         help = new HelpOverlay(fonts, input.Bindings);
-        audio = new AudioPlayer(log);
+        audio = new AudioPlayer(log, AudioProbe.Probe());
+        overlay = new FrameOverlay(fonts, Profile);
+        session.World.Scenes.SceneLoaded += OnSceneLoaded;
         SyncScreenSize();
     }
 
     public WorldRenderer Renderer { get; }
 
-    /// <summary>Per-phase timing of the frames, for the exit report.</summary>
+    // The static city is merged and uploaded as part of the scene's load, not in the first frame that shows it.
+    private void OnSceneLoaded(CityCab.Engine.Scenes.Scene scene) => Renderer.Prepare(session.World);
+
+    /// <summary>The frame report: frame times, phases, draw calls.</summary>
     public FrameProfile Profile { get; } = new();
 
-    /// <summary>F11 toggles full screen, F1 the controls help.</summary>
+    /// <summary>F11 toggles full screen, F1 the controls help, F3 the live frame report; F12 saves a screenshot.</summary>
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = session.World.Display;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Game.Menus.MainMenu.DesktopSettings.SetFullScreen(session.World, !display.FullScreen);
+        if (display.FullScreen != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = display.FullScreen;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.ReportVisible = !overlay.ReportVisible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
         SyncScreenSize();
     }
 
@@ -77,6 +94,8 @@ internal sealed class DesktopFrame : IDisposable
         Profile.End(FramePhase.World);
         ui.Draw(world, Raylib.GetTime());
         help.Draw(world.Ui.ScaleFactor);
+        if (screenshotWanted) SaveScreenshot();
+        overlay.Draw(Raylib.GetTime(), world.Ui.ScaleFactor);
         Profile.End(FramePhase.Ui);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
         Raylib.EndDrawing();
@@ -85,15 +104,29 @@ internal sealed class DesktopFrame : IDisposable
 
     private static readonly ImagePass NeutralPass = new();
 
+    /// <summary>The F12 shot: the picture without the overlay, into the data folder, with a notice on screen.</summary>
+    private void SaveScreenshot()
+    {
+        screenshotWanted = false;
+        var path = ScreenshotFolder.NextPath(session.Options.DataDir, DateTime.Now);
+        var errors = new StringWriter();
+        bool ok = Screenshot.Write(path, errors);
+        var name = Path.Combine(ScreenshotFolder.Name, Path.GetFileName(path));
+        if (ok) session.World.Log.Info($"screenshot saved: {path}");
+        else session.World.Log.Warning(errors.ToString().Trim());
+        overlay.Notify(ok ? $"Screenshot saved: {name}" : "Screenshot could not be saved (see game.log)", Raylib.GetTime());
+    }
+
     /// <summary>
     /// The size the world is drawn at: the window's, or smaller when the game lowered the render
-    /// resolution (the same fraction of the window as of the device screen); the image is scaled up.
+    /// resolution (the same fraction of the window as of the device screen) or the player chose a render scale; the image is scaled up.
     /// </summary>
     private (int Width, int Height) RenderSize(int width, int height)
     {
         var world = session.World;
-        if (world.App.RenderResolution is not { } res || world.Device.ScreenWidth <= 0) return (width, height);
-        float fraction = Math.Clamp(res.Width / (float)world.Device.ScreenWidth, 0.1f, 1f);
+        float fraction = world.Display.RenderScale;
+        if (world.App.RenderResolution is { } res && world.Device.ScreenWidth > 0)
+            fraction *= Math.Clamp(res.Width / (float)world.Device.ScreenWidth, 0.1f, 1f);
         if (fraction >= 0.999f) return (width, height);
         return (Math.Max(1, (int)MathF.Round(width * fraction)), Math.Max(1, (int)MathF.Round(height * fraction)));
     }
@@ -103,6 +136,7 @@ internal sealed class DesktopFrame : IDisposable
 
     public void Dispose()
     {
+        session.World.Scenes.SceneLoaded -= OnSceneLoaded;
         audio.Dispose();
         ui.Dispose();
         fonts.Dispose();

@@ -28,7 +28,16 @@ internal sealed class FramePacer
     private double measuredUntil = -1;
     private int measured;
 
-    public FramePacer(int refreshRate) => period = 1.0 / Math.Clamp(refreshRate, 24, 360);
+    /// <param name="refreshRate">The display's rate, which the loop keeps.</param>
+    /// <param name="unpaced">Runs frames back to back without waiting for the display (measuring).</param>
+    public FramePacer(int refreshRate, bool unpaced = false)
+    {
+        period = 1.0 / Math.Clamp(refreshRate, 24, 360);
+        Unpaced = unpaced;
+    }
+
+    /// <summary>Frames run back to back, without waiting for the display.</summary>
+    public bool Unpaced { get; }
 
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
@@ -60,7 +69,7 @@ internal sealed class FramePacer
         bool restart = double.IsNaN(nextDue) || now - nextDue > StallLimit || Frames == WarmUpFrames;
         nextDue = restart ? now : nextDue + period;
         if (Frames == WarmUpFrames) measuredSince = now;
-        WaitUntil(nextDue);
+        if (!Unpaced) WaitUntil(nextDue);
         if (measuredSince >= 0) measuredUntil = Now;
     }
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace CityCab.Desktop.Window;
 
-/// <summary>The parts of a window frame whose cost the exit report shows.</summary>
+/// <summary>The parts of a window frame whose cost the frame report shows.</summary>
 internal enum FramePhase
 {
     Step,
@@ -12,23 +13,37 @@ internal enum FramePhase
 }
 
 /// <summary>
-/// Times each phase of the frames after the warm-up and reports the median per phase, so the
-/// largest cost shows without a profiler. With software OpenGL most drawing happens at Present.
+/// The frame report: the time of each steady frame (start to start) with its percentiles, the
+/// median of each phase, and the draw calls and triangles sent, so the largest cost shows without a
+/// profiler. With software OpenGL most drawing happens at Present. Frames in the warm-up (shader
+/// compiles, first uploads) and frames that are not steady (writing a screenshot) are left out.
+/// Nothing here allocates per frame.
 /// </summary>
 internal sealed class FrameProfile
 {
     private static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
+    private static readonly string[] PhaseNames = Phases.Select(p => p.ToString().ToLowerInvariant()).ToArray();
 
-    private readonly List<double>[] samples = Phases.Select(_ => new List<double>(1024)).ToArray();
+    private readonly FrameStats[] phases = Phases.Select(_ => new FrameStats()).ToArray();
     private readonly double[] current = new double[Phases.Length];
+    private readonly FrameStats drawCalls = new();
+    private readonly FrameStats triangles = new();
     private long mark;
+    private long frameStart;
     private int frames;
+    private bool lastSteady;
 
-    /// <summary>Starts timing a frame.</summary>
+    /// <summary>Frame times of the steady frames.</summary>
+    public FrameStats Frames { get; } = new();
+
+    /// <summary>Starts timing a frame; the time since the previous start is that frame's time.</summary>
     public void Begin()
     {
+        long now = Stopwatch.GetTimestamp();
+        if (frames > FramePacer.WarmUpFrames && lastSteady) Frames.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+        frameStart = now;
         Array.Clear(current);
-        mark = Stopwatch.GetTimestamp();
+        mark = now;
     }
 
     /// <summary>Charges the time since the previous mark to <paramref name="phase"/>.</summary>
@@ -40,20 +55,28 @@ internal sealed class FrameProfile
     }
 
     /// <summary>Keeps the frame's figures unless it is still in the warm-up or not a steady frame.</summary>
-    public void Commit(bool steady)
+    public void Commit(bool steady, int drawCallCount, int triangleCount)
     {
+        lastSteady = steady;
         if (frames++ < FramePacer.WarmUpFrames || !steady) return;
-        for (int i = 0; i < current.Length; i++) samples[i].Add(current[i]);
+        for (int i = 0; i < current.Length; i++) phases[i].Add(current[i]);
+        drawCalls.Add(drawCallCount);
+        triangles.Add(triangleCount);
     }
 
-    /// <summary>One line: the median milliseconds of each phase.</summary>
-    public string Report() =>
-        "frame ms (median): " + string.Join(", ", Phases.Select(p => $"{p.ToString().ToLowerInvariant()} {Median(samples[(int)p]):0.00}"));
-
-    private static double Median(List<double> values)
+    /// <summary>One line: the median milliseconds of each phase, over the latest <paramref name="last"/> frames (all when null).</summary>
+    public string Report(int? last = null)
     {
-        if (values.Count == 0) return 0;
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
+        var text = "frame ms (median): ";
+        for (int i = 0; i < Phases.Length; i++)
+            text += string.Create(CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : "")}{PhaseNames[i]} {phases[i].Median(last):0.00}");
+        return text;
     }
+
+    /// <summary>One line: the median draw calls and triangles per frame.</summary>
+    public string DrawReport(int? last = null) =>
+        string.Create(CultureInfo.InvariantCulture, $"draw calls {drawCalls.Median(last):0}, triangles {triangles.Median(last):0} (median per frame)");
+
+    /// <summary>The whole report: frame times, phases, draw calls.</summary>
+    public string FullReport(int? last = null) => Frames.Report(last) + "\n" + Report(last) + "\n" + DrawReport(last);
 }

@@ -24,7 +24,7 @@ internal sealed class HelpOverlay
         if (!Visible) return;
         var lines = new List<(string Action, string Keys)>();
         foreach (var b in bindings.Buttons)
-            lines.Add((b.Action, string.Join(" / ", b.Keys.Select(k => k.ToString())) + (b.Pad is { } p ? $"   pad {p}" : "")));
+            lines.Add((b.Action, string.Join(" / ", bindings.KeysOf(b).Select(k => k.ToString())) + (b.Pad is { } p ? $"   pad {p}" : "")));
         lines.Add(("Walk", "W A S D   pad left stick"));
         lines.Add(("Orbit camera", "drag the mouse over the street   pad right stick"));
         lines.Add(("Click / touch", "left mouse button"));

@@ -39,10 +39,12 @@ public static class WindowRunner
             using var frame = new DesktopFrame(session);
             session.Start();
             CameraPose.ApplyFromEnvironment(session.World);
-            var pacer = new FramePacer(rate > 0 ? rate : 60);
+            var pacer = new FramePacer(rate > 0 ? rate : 60, session.Options.Unpaced);
             var profile = frame.Profile;
+            var background = new BackgroundWatch(session.World.App);
             while (!Raylib.WindowShouldClose())
             {
+                background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 float dt = pacer.BeginFrame();
                 profile.Begin();
                 frame.HandleWindowKeys();
@@ -54,14 +56,13 @@ public static class WindowRunner
                 // The screenshot frame is not a steady one: writing the PNG would count as frame time.
                 bool steady = !(last && session.Options.Screenshot is not null);
                 frame.Draw(last ? session.Options.Screenshot : null);
-                profile.Commit(steady);
+                profile.Commit(steady, frame.Renderer.DrawCalls, frame.Renderer.Triangles);
                 pacer.EndFrame(steady);
                 if (last) break;
             }
-            Console.WriteLine($"fps: {pacer.AverageFps:0}");
-            Console.WriteLine($"display rate: {(rate > 0 ? rate : 60)} Hz");
-            Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} ({pacer.Frames} frames, {frame.Renderer.DrawCalls} draw calls and {frame.Renderer.Triangles} triangles in the last)");
-            Console.WriteLine(profile.Report());
+            Console.WriteLine(profile.FullReport());
+            Console.WriteLine($"fps: {pacer.AverageFps:0} ({(pacer.Unpaced ? "unpaced" : $"paced to the display's {(rate > 0 ? rate : 60)} Hz")})");
+            Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} (the work alone, {pacer.Frames} frames)");
             return 0;
         }
         finally

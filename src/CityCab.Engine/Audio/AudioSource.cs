@@ -26,6 +26,9 @@ public sealed class AudioSource : Component
     /// <summary>Playback rate (and pitch) factor.</summary>
     public float Pitch { get; set; } = 1;
 
+    /// <summary>Background music: scaled by the music volume as well as the master volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Keeps playing silently.</summary>
     public bool Mute { get; set; }
 

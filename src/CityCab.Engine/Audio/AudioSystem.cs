@@ -21,6 +21,15 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
     }
 
+    private float musicVolume = 1;
+
+    /// <summary>Loudness of music sources (<see cref="AudioSource.IsMusic"/>), 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
+    }
+
     internal void Add(AudioVoice v) => voices.Add(v);
 
     internal void Remove(AudioVoice v) => voices.Remove(v);

@@ -32,8 +32,9 @@ public sealed class AudioVoice
     /// <summary>Playhead in seconds within the clip.</summary>
     public float Time { get; internal set; }
 
-    /// <summary>Loudness to play at: source volume times the one-shot factor times the master volume; 0 when muted.</summary>
-    public float EffectiveVolume => Source.Mute ? 0 : Source.Volume * VolumeScale * Source.World.Audio.MasterVolume;
+    /// <summary>Loudness to play at: source volume times the one-shot factor times the master (and, for music, the music) volume; 0 when muted.</summary>
+    public float EffectiveVolume => Source.Mute ? 0 :
+        Source.Volume * VolumeScale * Source.World.Audio.MasterVolume * (Source.IsMusic ? Source.World.Audio.MusicVolume : 1);
 
     /// <summary>Paused voices keep their playhead and make no sound.</summary>
     public bool IsPaused => !IsOneShot && Source.IsPaused;

@@ -11,6 +11,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld;
+    private int localToWorldVersion = -1;
+
+    /// <summary>Static mesh renderers registered on this object: moving it changes the merged static geometry.</summary>
+    internal int StaticRenderers;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -102,14 +107,17 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    /// <summary>The world matrix (scale, rotation, translation) for row vectors.</summary>
+    /// <summary>The world matrix (scale, rotation, translation) for row vectors; kept until this transform or a parent changes.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
+            if (localToWorldVersion == Version) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
                         Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            localToWorldVersion = Version;
+            return localToWorld;
         }
     }
 
@@ -235,6 +243,7 @@ public sealed class Transform
     private void Bump()
     {
         Version++;
+        if (StaticRenderers > 0) GameObject.World.Renderers.StaticChanged();
         foreach (var c in children) c.Bump();
     }
 

@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
     private readonly List<Behaviour> fixedList = new();
     private readonly List<Behaviour> updateList = new();
     private readonly List<Behaviour> lateList = new();
+    private readonly List<Behaviour> pausedList = new();
     private readonly List<Component> awakeQueue = new();
     private readonly HashSet<GameObject> destroyQueue = new();
     private readonly HashSet<Component> componentDestroyQueue = new();
@@ -43,6 +44,7 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
+        MainThread = new MainThreadQueue(this);
         persistentScene = new Scene("DontDestroyOnLoad", -1);
     }
 
@@ -73,6 +75,20 @@ public sealed partial class World : IDisposable
 
     public Audio.AudioSystem Audio { get; } = new();
 
+    /// <summary>Callbacks from outside the frame loop, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>
+    /// Raised at the start of every host frame, paused or not, after the clock advanced and before
+    /// anything of the frame runs: service timers that live outside the frame fire here.
+    /// </summary>
+    public event Action<World>? FrameStarting;
+    /// <summary>The engine quality level in force.</summary>
+    public Rendering.QualitySettings Quality { get; } = new();
+
+    /// <summary>Window or full screen and the render scale (the desktop applies them).</summary>
+    public DisplaySettings Display { get; } = new();
+
     /// <summary>When true, exceptions thrown by game code propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool StrictErrors { get; set; }
 
@@ -80,6 +96,9 @@ public sealed partial class World : IDisposable
     public IReadOnlyList<GameObject> Objects => objects;
 
     internal TagIndex Tags { get; } = new();
+
+    /// <summary>Mesh and line renderers that are active and enabled, for the desktop's renderer.</summary>
+    public Rendering.RenderRegistry Renderers { get; } = new();
 
     /// <summary>Cameras that are active and enabled, in the order they became so.</summary>
     internal List<Rendering.Camera> ActiveCameras { get; } = new();
@@ -244,6 +263,7 @@ public sealed partial class World : IDisposable
             if ((b.Flags & LifecycleFlags.FixedUpdate) != 0) fixedList.Add(b);
             if ((b.Flags & LifecycleFlags.Update) != 0) updateList.Add(b);
             if ((b.Flags & LifecycleFlags.LateUpdate) != 0) lateList.Add(b);
+            if (b is IPausedUpdate) pausedList.Add(b);
         }
         if (buildDepth > 0) awakeQueue.Add(c);
         else if (c.GameObject.ActiveInHierarchy) AwakeComponent(c);
@@ -308,10 +328,28 @@ public sealed partial class World : IDisposable
 
     internal static bool HasAnimatorIK(Behaviour b) => (b.Flags & LifecycleFlags.AnimatorIK) != 0;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds. While the application is paused (in
+    /// the background, or covered by a full-screen overlay) the world is not stepped: only the host
+    /// clock, the frame-start timers, the input of canvases that run while paused and the
+    /// <see cref="IPausedUpdate"/> behaviours go on; game time and the main-thread queue wait.
+    /// </summary>
     public void Step(float realDelta)
     {
+        if (App.IsPaused)
+        {
+            StepPaused(realDelta);
+            return;
+        }
         int fixedSteps = Time.BeginFrame(realDelta);
+        FrameStarting?.Invoke(this);
+        MainThread.Drain();
+        if (App.IsPaused)
+        {
+            // A callback covered the game: this frame is a paused one from here on.
+            RunPausedWork();
+            return;
+        }
         Ui.ProcessInput();
         for (int s = 0; s < fixedSteps; s++)
         {
@@ -346,6 +384,25 @@ public sealed partial class World : IDisposable
         Scheduler.RunEndOfFrame();
         FlushDestroyed();
         Scenes.ProcessPending();
+        Input.EndFrame();
+    }
+
+    private void StepPaused(float realDelta)
+    {
+        Time.BeginPausedFrame(realDelta);
+        FrameStarting?.Invoke(this);
+        RunPausedWork();
+    }
+
+    private void RunPausedWork()
+    {
+        Ui.ProcessInput();
+        for (int i = 0; i < pausedList.Count; i++)
+        {
+            var b = pausedList[i];
+            if (b.Started && b.EffectivelyEnabled && !b.IsDestroyed) Guard(b, static x => ((IPausedUpdate)x).PausedUpdate(), "PausedUpdate");
+        }
+        FlushDestroyed();
         Input.EndFrame();
     }
 
@@ -384,6 +441,7 @@ public sealed partial class World : IDisposable
             fixedList.RemoveAll(b => b.IsDestroyed);
             updateList.RemoveAll(b => b.IsDestroyed);
             lateList.RemoveAll(b => b.IsDestroyed);
+            pausedList.RemoveAll(b => b.IsDestroyed);
             pendingStart.RemoveAll(b => b.IsDestroyed);
         }
     }

@@ -19,6 +19,9 @@ public sealed class InputState
     /// <summary>Whether the pointer is dragging over the world (not over a UI element).</summary>
     public bool PointerDraggingWorld { get; set; }
 
+    /// <summary>The player's keys for the rebindable actions (the desktop defines them).</summary>
+    public KeyMap Keys { get; } = new();
+
     /// <summary>Tilt of the device (simulated by keys), -1 to 1.</summary>
     public float Tilt { get; set; }
 

@@ -33,6 +33,33 @@ public sealed class AppService
 
     public event Action? Quitting;
 
+    private readonly List<object> pauseHolders = new();
+
+    /// <summary>
+    /// Whether the application is paused: in the background (the window lost focus or is
+    /// minimised) or covered by a full-screen overlay. The world is not stepped meanwhile.
+    /// </summary>
+    public bool IsPaused => pauseHolders.Count > 0;
+
+    /// <summary>Raised when the application goes into a pause (true) and when it returns from one (false).</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>Pauses the application for <paramref name="holder"/>; it stays paused until every holder resumed.</summary>
+    public void Pause(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        if (pauseHolders.Contains(holder)) return;
+        pauseHolders.Add(holder);
+        if (pauseHolders.Count == 1) PauseChanged?.Invoke(true);
+    }
+
+    /// <summary>Ends <paramref name="holder"/>'s pause; the last one out resumes the application.</summary>
+    public void Resume(object holder)
+    {
+        if (!pauseHolders.Remove(holder)) return;
+        if (pauseHolders.Count == 0) PauseChanged?.Invoke(false);
+    }
+
     /// <summary>Adds a page the game may open.</summary>
     public void RegisterPage(string id, string url)
     {

@@ -10,6 +10,9 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>The far clip actually drawn to: <see cref="FarClip"/> capped by the quality level's draw distance.</summary>
+    public float EffectiveFarClip => MathF.Min(FarClip, World.Quality.DrawDistance);
+
     /// <summary>Drawing order: higher draws on top; the highest enabled camera is the main view.</summary>
     public float Depth { get; set; }
 

@@ -11,4 +11,8 @@ public sealed class DirectionalLight : Component
 
     /// <summary>Fog colour; distance fog reaches it at the camera's far clip.</summary>
     public Color FogColor { get; set; } = new(0.7f, 0.8f, 0.9f);
+
+    internal override void EngineEnable() => World.Renderers.AddLight(this);
+
+    internal override void EngineDisable() => World.Renderers.RemoveLight(this);
 }

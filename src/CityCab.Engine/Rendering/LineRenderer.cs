@@ -2,9 +2,19 @@ using System.Numerics;
 
 namespace CityCab.Engine.Rendering;
 
-/// <summary>A ribbon through a list of points (route lines), drawn flat facing up or toward the camera.</summary>
+/// <summary>
+/// A ribbon through a list of points (route lines), drawn flat facing up or toward the camera.
+/// While enabled on an active object it is registered with the world's <see cref="RenderRegistry"/>.
+/// </summary>
 public sealed class LineRenderer : Component
 {
+    /// <summary>Position in the registry's list while registered, else -1.</summary>
+    internal int RegistryIndex = -1;
+
+    internal override void EngineEnable() => World.Renderers.Add(this);
+
+    internal override void EngineDisable() => World.Renderers.Remove(this);
+
     private Vector3[] positions = Array.Empty<Vector3>();
 
     public float StartWidth { get; set; } = 1f;

@@ -17,6 +17,9 @@ public sealed class Material
     private Texture? mainTexture;
     private Vector2 offset;
     private Vector2 scale = Vector2.One;
+    private Color emission = Color.Black;
+    private bool transparent;
+    private bool unlit;
 
     public Material(string name, Color color)
     {
@@ -72,13 +75,25 @@ public sealed class Material
     }
 
     /// <summary>Self-lit colour added on top (lamps, markers at night).</summary>
-    public Color Emission { get; set; } = Color.Black;
+    public Color Emission
+    {
+        get => emission;
+        set { if (emission != value) { emission = value; Version++; } }
+    }
 
     /// <summary>Drawn blended by its alpha.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => transparent;
+        set { if (transparent != value) { transparent = value; Version++; } }
+    }
 
     /// <summary>Ignores lighting (markers, route lines, sky).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set { if (unlit != value) { unlit = value; Version++; } }
+    }
 
     public void SetFloat(string name, float value) { floats[name] = value; Version++; }
 

@@ -40,6 +40,34 @@ public sealed class MeshData
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    private int boundsVersion = -1;
+    private (Vector3 Centre, float Radius) bounds;
+
+    /// <summary>A sphere around the vertices (the centre of their box, and the farthest vertex from it).</summary>
+    public (Vector3 Centre, float Radius) Bounds
+    {
+        get
+        {
+            if (boundsVersion == Version) return bounds;
+            if (Vertices.Length == 0) bounds = (Vector3.Zero, 0);
+            else
+            {
+                Vector3 min = Vertices[0], max = Vertices[0];
+                foreach (var v in Vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                var c = (min + max) / 2;
+                float r = 0;
+                foreach (var v in Vertices) r = MathF.Max(r, Vector3.DistanceSquared(v, c));
+                bounds = (c, MathF.Sqrt(r));
+            }
+            boundsVersion = Version;
+            return bounds;
+        }
+    }
 }
 
 /// <summary>What a renderer draws: a primitive kind or a mesh.</summary>

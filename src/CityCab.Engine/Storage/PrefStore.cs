@@ -22,10 +22,15 @@ public sealed class PrefStore : IDisposable
     // Values set while writing failed; written with the next set that gets through.
     private readonly Dictionary<string, PrefValue> unsaved = new(StringComparer.Ordinal);
     private readonly HashSet<string> typeWarned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> broken = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly string? dataDir;
     private PrefDatabase? database;
     private bool writeFailing;
+    // Set while the store runs without saving on a file it could read: the file to open once writing works.
+    private string? reopenPath;
+    private int batchDepth;
+    private bool batchChanged;
     private bool disposed;
 
     private PrefStore(Log log, string? dataDir, PrefDatabase? database, string? saveError)
@@ -111,6 +116,42 @@ public sealed class PrefStore : IDisposable
 
     public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
 
+    /// <summary>
+    /// Raised before each write of changed keys to the file (one transaction), and where that write would be
+    /// for an in-memory store: tests count writes with it, or cut the process at one.
+    /// </summary>
+    public event Action? Writing;
+
+    /// <summary>
+    /// Groups the sets until the returned scope is disposed into one transaction: a crash or kill keeps all
+    /// of them or none. Reads see each set at once. Batches nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            batchDepth++;
+        }
+        return new BatchScope(this);
+    }
+
+    /// <summary>Sets several integer keys in one transaction.</summary>
+    public void SetMany(params (string Key, int Value)[] values)
+    {
+        using var batch = Batch();
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
+
+    /// <summary>Rows of the file that could not be read (they read as absent), with what is wrong with each.</summary>
+    public IReadOnlyList<(string Key, string Problem)> Broken
+    {
+        get
+        {
+            lock (gate) return broken.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value)).ToList();
+        }
+    }
+
     /// <summary>Whether KEY holds a value of any type.</summary>
     public bool HasKey(string key)
     {
@@ -149,6 +190,8 @@ public sealed class PrefStore : IDisposable
         try
         {
             var store = new PrefStore(log, dataDir, database, null);
+            if (database.MendedDamage is { } damage)
+                log.Warning($"prefs: {path} had a damaged key index ({damage}); rebuilt it from the saved keys");
             store.Fill(database.ReadAll(), path);
             return store;
         }
@@ -159,23 +202,47 @@ public sealed class PrefStore : IDisposable
         }
     }
 
-    /// <summary>A store that cannot save: keeps what the existing file still shows, if anything, in memory.</summary>
+    /// <summary>
+    /// A store that cannot save: plays on what the existing file shows, read without writing, and tries to
+    /// open the file for writing again at each set (space freed, folder made writable), then writes every
+    /// value set meanwhile. When the existing file cannot be read at all, it is left alone for good.
+    /// </summary>
     private static PrefStore Unwritable(string dataDir, string path, Log log, string reason, bool readExisting = true)
     {
         log.Error($"prefs: the data folder {dataDir} cannot be written ({reason}); saving is off");
         var store = new PrefStore(log, dataDir, null, $"Saving is off: the data folder {dataDir} cannot be written.");
-        if (readExisting && File.Exists(path))
+        if (!readExisting) return store;
+        try
         {
-            try
-            {
-                store.Fill(PrefDatabase.ReadOnlySnapshot(path), path);
-            }
-            catch (SqliteException e)
-            {
-                log.Warning($"prefs: the existing save {path} cannot be read either ({e.Message})");
-            }
+            if (File.Exists(path)) store.Fill(PrefDatabase.ReadOnlySnapshot(path), path);
+            store.reopenPath = path;
+        }
+        catch (SqliteException e)
+        {
+            log.Warning($"prefs: the existing save {path} cannot be read either ({e.Message})");
         }
         return store;
+    }
+
+    /// <summary>For a store opened without saving: opens the file for writing when that works now.</summary>
+    private void TryReopen()
+    {
+        if (reopenPath is null) return;
+        try
+        {
+            database = PrefDatabase.Open(reopenPath, DefaultBusyTimeoutSeconds);
+        }
+        catch (SqliteException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        reopenPath = null;
+        SaveError = null;
+        log.Info($"prefs: the data folder {dataDir} can be written again; saving is on");
     }
 
     // Busy, locked, permission or I/O trouble: the file may be fine, so it must not be moved aside.
@@ -185,16 +252,27 @@ public sealed class PrefStore : IDisposable
         _ => false,
     };
 
-    private void Fill(IEnumerable<(string Key, string Type, string Value)> rows, string path)
+    private void Fill(IEnumerable<(string? Key, string? Type, string? Value)> rows, string path)
     {
         foreach (var (key, type, text) in rows)
         {
-            if (PrefValue.TryParse(type, text, out var value))
+            if (key is null)
+            {
+                log.Warning($"prefs: skipped a row without a key in {path}");
+                continue;
+            }
+            if (type is not null && text is not null && PrefValue.TryParse(type, text, out var value))
+            {
                 values[key] = value;
-            else
-                log.Warning($"prefs: skipped key \"{key}\" in {path}: unreadable {type} value \"{text}\"");
+                continue;
+            }
+            string problem = $"type {Quote(type)}, value {Quote(text)}";
+            broken[key] = problem;
+            log.Warning($"prefs: key \"{key}\" in {path} is broken ({problem}); it reads as absent");
         }
     }
+
+    private static string Quote(string? text) => text is null ? "NULL" : $"\"{text}\"";
 
     private bool TryGet(string key, PrefType type, out PrefValue value)
     {
@@ -221,10 +299,32 @@ public sealed class PrefStore : IDisposable
                 typeWarned.Remove(key);
             }
             values[key] = value;
-            if (database is null) return;
-            unsaved[key] = value;
-            WriteUnsaved();
+            broken.Remove(key);
+            if (database is not null || reopenPath is not null) unsaved[key] = value;
+            if (batchDepth > 0)
+            {
+                batchChanged = true;
+                return;
+            }
+            Flush();
         }
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || !batchChanged) return;
+            batchChanged = false;
+            if (!disposed) Flush();
+        }
+    }
+
+    private void Flush()
+    {
+        Writing?.Invoke();
+        if (database is null) TryReopen();
+        if (database is not null) WriteUnsaved();
     }
 
     private void WriteUnsaved()
@@ -247,6 +347,18 @@ public sealed class PrefStore : IDisposable
             writeFailing = true;
             SaveError = $"Saving failed: the data folder {dataDir} cannot be written.";
             log.Error($"prefs: saving to {dataDir} failed ({e.Message}); values are kept in memory and saved when writing works again");
+        }
+    }
+
+    private sealed class BatchScope(PrefStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndBatch();
         }
     }
 }

@@ -48,6 +48,15 @@ public sealed class GameTime
 
     private double fixedAccumulator;
 
+    /// <summary>A host frame while the application is paused: only unscaled time moves.</summary>
+    internal void BeginPausedFrame(float realDelta)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = Math.Max(0, realDelta);
+        RealtimeAsDouble += UnscaledDeltaTime;
+        FrameDelta = 0;
+    }
+
     /// <summary>Begins a frame of <paramref name="realDelta"/> seconds; returns the number of fixed steps due.</summary>
     internal int BeginFrame(float realDelta)
     {

@@ -24,6 +24,9 @@ public sealed class Canvas : Component
     /// <summary>Whether pointer input reaches this canvas's elements (its ray-caster); named presses work either way.</summary>
     public bool ReceivesInput { get; set; } = true;
 
+    /// <summary>Whether this canvas takes input while the application is paused (full-screen overlays); others then take none.</summary>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>The canvas rectangle in reference units.</summary>
     public Rect RootRect => World.Ui.ScreenRect;
 

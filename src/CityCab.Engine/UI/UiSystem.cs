@@ -138,6 +138,7 @@ public sealed class UiSystem
         {
             var n = nodes[i];
             if (!n.Canvas.ReceivesInput || !n.Clip.Contains(p) || !n.Bounds.Contains(p)) continue;
+            if (world.App.IsPaused && !n.Canvas.RunsWhilePaused) continue;
             if (!UiTree.IsHitTarget(n.Object)) continue;
             return (n.Object, UiTree.HandlerOf(n.Object));
         }
@@ -196,7 +197,7 @@ public sealed class UiSystem
     public bool Press(string objectName)
     {
         var b = FindButton(objectName);
-        if (b is null || !b.Interactable) return false;
+        if (b is null || !b.Interactable || !ReachableNow(b)) return false;
         queue.Enqueue(new UiCommand(UiCommandKind.Click, default, 0, b, objectName));
         return true;
     }
@@ -205,7 +206,7 @@ public sealed class UiSystem
     public bool Hold(string objectName)
     {
         var b = FindButton(objectName);
-        if (b is null || !b.Interactable) return false;
+        if (b is null || !b.Interactable || !ReachableNow(b)) return false;
         queue.Enqueue(new UiCommand(UiCommandKind.Hold, default, 0, b, objectName));
         return true;
     }
@@ -216,6 +217,15 @@ public sealed class UiSystem
         bool known = holds.ContainsKey(objectName) || queue.Any(c => c.Kind == UiCommandKind.Hold && c.Name == objectName);
         if (known) queue.Enqueue(new UiCommand(UiCommandKind.Release, default, 0, null, objectName));
         return known;
+    }
+
+    /// <summary>While the application is paused only the buttons of canvases that run while paused can be pressed.</summary>
+    private bool ReachableNow(Button b)
+    {
+        if (!world.App.IsPaused) return true;
+        for (var t = b.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { RunsWhilePaused: true }) return true;
+        return false;
     }
 
     /// <summary>Whether a named hold is in effect.</summary>

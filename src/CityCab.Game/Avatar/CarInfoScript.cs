@@ -48,6 +48,9 @@ public sealed class CarInfoScript : Behaviour
     /// <summary>The sign object (the text's parent).</summary>
     public GameObject? Sign => lockedInfo?.Transform.Parent?.GameObject;
 
+    /// <summary>Rewarded videos still to watch before the sports car unlocks (at least one).</summary>
+    public static int VideosToSportCar(Engine.Storage.PrefStore prefs) => Math.Max(1, prefs.GetInt(PrefKeys.SportCar1RewardNum));
+
     private bool IsUnlocked => Prefs.GetInt(sportcar ? PrefKeys.SportCar1 : PrefKeys.Car(selectedCarNum)) == 1;
 
     protected override void Start()
@@ -79,7 +82,8 @@ public sealed class CarInfoScript : Behaviour
             Sign?.SetActive(true);
             particles?.SetActive(false);
             carlock = true;
-            CarBuybtn?.SetActive(true);
+            // The sports car is unlocked by videos, not coins: its sign offers no Buy.
+            CarBuybtn?.SetActive(!sportcar);
             SetLockedParts(true);
         }
         else
@@ -109,14 +113,14 @@ public sealed class CarInfoScript : Behaviour
     /// <summary>Buys the car when the balance covers its price.</summary>
     public void Buy()
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, PlayMode_GameManger.instance?.coinsValue ?? 0);
-        if (coins < CarPrice_)
+        // Coins cannot buy the sports car: its lock reads "sportcar1", not "car" + number.
+        if (sportcar) return;
+        // The payment and the ownership key are one write.
+        if (!CoinAccount.Of(World).TrySpend(CarPrice_, (PrefKeys.Car(selectedCarNum), 1)))
         {
             NotEnoughCoins?.SetActive(true);
             return;
         }
-        Prefs.SetInt(PrefKeys.TotalCoins, coins - CarPrice_);
-        Prefs.SetInt(PrefKeys.Car(selectedCarNum), 1);
         CarPurchasedMsgbox?.SetActive(true);
         CheckInfo();
     }

@@ -60,7 +60,25 @@ public sealed partial class DriveVehicle
 
         var root = side.Transform.Parent?.GameObject;
         if (root is null) return;
-        if (Prefs.GetInt(PrefKeys.PersonSetInCar) == 0) FirstCapture(gm);
+        // The car driven is the car played: one of the player's own cars ends a city car's turn
+        // (the next level starts in it) and, in the start area, becomes the level's car number.
+        int number = root.GetComponent<vehicledata>()?.no ?? -1;
+        bool ownCar = number >= 0 && number < gm.carPrefabs.Length;
+        if (ownCar)
+        {
+            AicarSelected = false;
+            mobilecarselected = false;
+        }
+        if (Prefs.GetInt(PrefKeys.PersonSetInCar) == 0)
+        {
+            if (ownCar) gm.firsttimecarspawntNum = number;
+            // The first capture (garage screen, car look) runs once a level; getting back in before
+            // the gate just hands the driving controls back.
+            if (!gm.firstCaptureDone) FirstCapture(gm);
+            else foreach (var obj in gm.GameplayObjects) obj?.SetActive(true);
+            gm.firstCaptureDone = true;
+        }
+        if (ownCar && number != gm.selectedCar) gm.PlayCarNumber(number);
 
         gm.Player_ = root;
         gm.thirdpersonpanel?.SetActive(false);
@@ -134,16 +152,17 @@ public sealed partial class DriveVehicle
     /// <summary>Takes over the parked city car at hand from its right side.</summary>
     public void setrightside() => TakeOver(left: false);
 
-    private void TakeOver(bool left)
+    /// <summary>Takes over the parked city car at hand; false (nothing changed) when there is none or it has no drivable copy.</summary>
+    internal bool TakeOver(bool left)
     {
-        if (Gm is not { } gm || aicartransform is null) return;
+        if (Gm is not { } gm || aicartransform is null) return false;
         var cityCar = ThreeUp(aicartransform);
-        if (cityCar is null) return;
+        if (cityCar is null) return false;
+        // A city car without a drivable copy changes nothing: both cars stay as they are.
+        int index = Prefs.GetInt(PrefKeys.AiCarSelected);
+        if (index < 0 || index >= gm.Aicarplayerprefabs.Length) return false;
         cityCar.SetActive(false);
         gm.Player_?.SetActive(false);
-
-        int index = Prefs.GetInt(PrefKeys.AiCarSelected);
-        if (index < 0 || index >= gm.Aicarplayerprefabs.Length) return;
         var copy = World.Instantiate(gm.Aicarplayerprefabs[index], cityCar.Transform.Position + TakeOverOffset, cityCar.Transform.Rotation);
         gm.Player_ = copy;
         gm.playerScript = copy.GetComponent<Player>();
@@ -178,6 +197,7 @@ public sealed partial class DriveVehicle
 
         cityCar.Transform.Position = Vector3.Zero;
         Invoke(nameof(offaicarcheck), TakeOverHold);
+        return true;
     }
 
     /// <summary>Driving: no interpolation, discrete contacts; walking: interpolated, continuous speculative contacts.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using CityCab.Engine;
 using CityCab.Engine.Physics;
 using CityCab.Game.Customization;
+using CityCab.Game.Play;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Avatar;
@@ -17,9 +18,6 @@ public sealed partial class DriveVehicle
 
     /// <summary>Tag of a traffic car's volume.</summary>
     public const string TrafficTag = "Traffic";
-
-    /// <summary>Start-area cars above this number give the get-in button whatever their sign says.</summary>
-    public const int LastSignedCar = 10;
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -67,9 +65,13 @@ public sealed partial class DriveVehicle
         if (Gm is not { } gm) return;
         var root = handle.Transform.Parent?.Parent;
         int number = root?.GameObject.GetComponent<vehicledata>()?.no ?? int.MaxValue;
-        if (CarinfoScriptt is not null && number <= LastSignedCar)
+        // Every start-area car answers to its own sign, the sports car too: a locked car neither
+        // offers the get-in button nor lets a raised driving flag capture it.
+        var sign = SignOf(gm, number) ?? CarinfoScriptt;
+        if (sign is not null && number < gm.carPrefabs.Length)
         {
-            if (!aiplayercar && !CarinfoScriptt.carlock) gm.playercarinbtn?.SetActive(true);
+            if (sign.carlock) return;
+            if (!aiplayercar) gm.playercarinbtn?.SetActive(true);
             gm.PlayerCarNumber = number;
         }
         else
@@ -81,6 +83,14 @@ public sealed partial class DriveVehicle
         var holder = handle.Transform.Parent?.GameObject;
         if (holder?.GetComponent<CarComponents>() is { } side) CaptureCar(side);
         else if (holder?.GetComponent<BikeComponents>() is { } bike) CaptureBike(bike, handle.Transform.Root.GameObject);
+    }
+
+    /// <summary>The start-area sign of a car number, while the signs stand.</summary>
+    private static CarInfoScript? SignOf(PlayMode_GameManger gm, int number)
+    {
+        foreach (var sign in gm.start_carinfoscript)
+            if (sign.Exists() && sign!.selectedCarNum == number) return sign;
+        return null;
     }
 
     private void AtCityCarSide(Collider side, bool left)

@@ -87,6 +87,9 @@ public static class CityBuilder
         CityColliders.Solid(ground, new Vector3(0, -1, 0), new Vector3(geo.Width + 200, 2, geo.Depth + 200));
     }
 
+    /// <summary>Height of the column over the landing zone in which a flying car is offered the landing.</summary>
+    public const float LandingZoneHeight = 20f;
+
     private static void FlightVolumes(CityLayout city, GameObject root, CityData data)
     {
         var geo = city.Geometry;
@@ -100,7 +103,7 @@ public static class CityBuilder
         if (landing.Count > 0)
         {
             var centre = landing.Select(t => geo.TileCenter(t.Col, t.Row)).Aggregate(Vector3.Zero, (a, b) => a + b) / landing.Count;
-            data.LandingTrigger = CityColliders.Volume(root, "LandingZone", "landingtrig", centre, 0, new Vector3(geo.TileSize * 2, 6, geo.TileSize * 2));
+            data.LandingTrigger = CityColliders.Volume(root, "LandingZone", "landingtrig", centre, 0, new Vector3(geo.TileSize * 2, LandingZoneHeight, geo.TileSize * 2));
         }
     }
 }

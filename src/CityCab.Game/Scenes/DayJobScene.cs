@@ -36,5 +36,6 @@ public static class DayJobScene
         PlaySceneContent.AddScreens(world, gm);
         StartAreaContent.Build(world, gm, layout);
         PlaySceneContent.AddCityCars(world, gm, CityCarSpawns);
+        AdsFrontContent.Add(world);
     }
 }

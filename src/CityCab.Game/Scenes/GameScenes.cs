@@ -26,9 +26,11 @@ public static class GameScenes
     public static void Register(SceneRegistry registry)
     {
         registry.Register(Startup, StartupScene.Name, StartupScene.Build);
-        registry.Register(MainMenu, PlainMenuScene.Name, PlainMenuScene.Build);
+        registry.Register(MainMenu, Menu.MainMenuScene.Name, Menu.MainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
+        registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
+        registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
     }
 }

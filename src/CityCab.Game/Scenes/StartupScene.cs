@@ -24,6 +24,7 @@ public static class StartupScene
     {
         if (!world.App.Pages.ContainsKey(SplashScript.PrivacyPage)) world.App.RegisterPage(SplashScript.PrivacyPage, PrivacyPolicyUrl);
 
+        AdsFrontContent.Add(world);
         var root = world.CreateObject("Splash");
         var splash = root.AddComponent<SplashScript>();
         splash._AssentManagerz = root.AddComponent<AssentManagerz>();

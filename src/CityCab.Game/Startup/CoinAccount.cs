@@ -48,9 +48,11 @@ public sealed class CoinAccount
 
     private void Write(int balance, (string Key, int Value)[] alsoSet)
     {
-        // TODO(saves): one transaction for the balance and its keys.
-        world.Prefs.SetInt(PrefKeys.TotalCoins, balance);
-        foreach (var (key, value) in alsoSet) world.Prefs.SetInt(key, value);
+        using (world.Prefs.Batch())
+        {
+            world.Prefs.SetInt(PrefKeys.TotalCoins, balance);
+            foreach (var (key, value) in alsoSet) world.Prefs.SetInt(key, value);
+        }
         Changed?.Invoke(balance);
     }
 }

@@ -58,6 +58,8 @@ public sealed class PlayservicesChecker : Behaviour
     public void DelaySet()
     {
         if (Prefs.GetInt(PrefKeys.CheckOnceDB1) != 0) return;
+        // The switch, the device check and the once-only flag: one write.
+        using var once = Prefs.Batch();
         if (serviceavlbl)
         {
             bool lowApi27 = ApiLvl == 27 && Prefs.GetInt(PrefKeys.LowerDvc) == 1;

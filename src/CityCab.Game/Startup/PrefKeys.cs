@@ -63,6 +63,12 @@ public static class PrefKeys
     public const string RateUs = "RateUs";
     public const string RateCounter = "Ratecounter";
 
+    // Desktop settings of the main menu's settings panel: window, render scale, volumes, keys.
+    public const string DesktopFullScreen = "desktop_fullscreen";
+    public const string DesktopRenderScale = "desktop_renderscale";
+    public const string DesktopMasterVolume = "desktop_mastervolume";
+    public const string DesktopMusicVolume = "desktop_musicvolume";
+
     // Vehicle looks (fixed ones).
     public const string StickerPointerShow = "stickerpointershow";
     public const string CarnNumberPlate = "carnnumberplate";
@@ -74,6 +80,9 @@ public static class PrefKeys
     public const string SpiderLevel = "spider_level";
 
     private static readonly Dictionary<string, PrefType> FixedTypes = BuildFixedTypes();
+
+    /// <summary>"desktop_key_" + action (text): the key the player bound to a desktop action.</summary>
+    public static string DesktopKey(string action) => "desktop_key_" + action;
 
     /// <summary>"jobdone" + j: first-series day job j done.</summary>
     public static string JobDone(int j) => "jobdone" + Num(j);
@@ -154,7 +163,7 @@ public static class PrefKeys
             TotalCoins, FirstTime, First, LatestBuyCar, SportCar1, SportCar1RewardNum, SelectedCar, AiCarSelected,
             MobileCarSelected, DriverNum, AvatorOneTime, GetCarInitial,
             ActiveGear, ActiveControl, MusicOff, ShowFps, RewardWacthed, RateUs, RateCounter,
-            StickerPointerShow, DifficultyDb, ArenaModeDB, MyLevel, SpiderLevel,
+            DesktopFullScreen, StickerPointerShow, DifficultyDb, ArenaModeDB, MyLevel, SpiderLevel,
             SecondaryMenu.FirstTime, SecondaryMenu.Language, SecondaryMenu.Hits, SecondaryMenu.CurrentBonusLevel,
             SecondaryMenu.Controls, SecondaryMenu.FrontCam, SecondaryMenu.BackCam, SecondaryMenu.Sound,
             SecondaryMenu.Music, SecondaryMenu.Swap, SecondaryMenu.CurrentVehicle, SecondaryMenu.Mode,
@@ -166,6 +175,9 @@ public static class PrefKeys
             [CameraFar] = PrefType.Float,
             [AvatorName] = PrefType.Text,
             [CarnNumberPlate] = PrefType.Text,
+            [DesktopRenderScale] = PrefType.Float,
+            [DesktopMasterVolume] = PrefType.Float,
+            [DesktopMusicVolume] = PrefType.Float,
         };
         foreach (var key in ints) types.Add(key, PrefType.Int);
         return types;

@@ -56,6 +56,7 @@ public sealed class SplashScript : Behaviour
     {
         int memory = Device.MemoryMB;
         var tier = DeviceTier.ForMemory(memory);
+        using var profile = Prefs.Batch();
         Prefs.SetInt(PrefKeys.Quality, tier.Quality);
         Prefs.SetFloat(PrefKeys.CameraFar, tier.CameraFar);
         Prefs.SetInt(PrefKeys.Traffic, tier.Traffic);

@@ -35,7 +35,7 @@ public sealed class environmentmanager : Behaviour
         bool freeMode = Scenes.ActiveSceneName == FreeModeScene && Scenes.ActiveSceneIndex == FreeModeIndex;
         if (excluded || !freeMode) DestroyIfPresent(stunts);
 
-        if (excluded || Prefs.GetInt(PrefKeys.EnvironentOff3gb) == 1)
+        if (excluded || Prefs.GetInt(PrefKeys.EnvironentOff3gb) == 1 || Menus.MainMenu.GraphicsQuality.LeavesOutHeavyBuildings(World))
         {
             DestroyIfPresent(citybuildings);
             DestroyIfPresent(offroadbuildings);

@@ -80,7 +80,7 @@ public sealed class PrefStoreKillTests : IDisposable
     }
 
     /// <summary>The writer is built beside this project (same configuration and framework) but not copied here.</summary>
-    private static string LocateWriter()
+    internal static string LocateWriter()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = output.Name;

@@ -49,6 +49,110 @@ public sealed class PrefStoreRecoveryTests : IDisposable
         Assert.Equal(1000, reopened.GetInt("TotalCoins"));
     }
 
+    [Theory]
+    [InlineData("NULL", "'700'")]
+    [InlineData("'int'", "NULL")]
+    [InlineData("'bool'", "'1'")]
+    [InlineData("'int'", "'lots'")]
+    [InlineData("'int'", "x'00ff'")]
+    public void ABrokenRow_ReadsAsAbsentWithOneWarning_AndTheRestOfTheSaveOpens(string type, string value)
+    {
+        // A table made by hand, without the NOT NULL checks the game's own has.
+        Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY, type TEXT, value TEXT)");
+        Sql($"INSERT INTO prefs VALUES ('TotalCoins', {type}, {value}), ('selectedCar', 'int', '2')");
+
+        using var store = PrefStore.Open(folder.Path, log);
+        Assert.Null(store.SaveError);
+        Assert.False(store.HasKey("TotalCoins"));
+        Assert.Equal(2, store.GetInt("selectedCar"));
+        Assert.Equal("TotalCoins", Assert.Single(store.Broken).Key);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("TotalCoins"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*corrupt*"));
+        // Setting the key again mends the row.
+        store.SetInt("TotalCoins", 800);
+        Assert.Empty(store.Broken);
+    }
+
+    [Fact]
+    public void ASaveCutByOneByte_IsFoundAtOpen_AndItsKeyIndexRebuilt()
+    {
+        Seed(Enumerable.Range(0, 400).Select(i => ("key" + i, i)).ToArray());
+        using (var file = new FileStream(DbPath, FileMode.Open)) file.SetLength(file.Length - 1);
+        // The cut takes the end of the key index: a quick check passes, and sets would then add second rows.
+        Assert.Equal("ok", Scalar("PRAGMA quick_check"));
+        Assert.NotEqual("ok", Scalar("PRAGMA integrity_check"));
+
+        using (var store = PrefStore.Open(folder.Path, log))
+        {
+            Assert.Null(store.SaveError);
+            Assert.Equal(400, store.List().Count);
+            for (int i = 0; i < 400; i++) store.SetInt("key" + i, -i);
+        }
+        Assert.Equal("ok", Scalar("PRAGMA integrity_check"));
+        Assert.Equal(400L, Scalar("SELECT count(*) FROM prefs"));
+        Assert.Equal("-236", Scalar("SELECT value FROM prefs WHERE key = 'key236'"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rebuilt"));
+    }
+
+    [Fact]
+    public void DamageOnlyToTheIndex_IsMendedByRebuildingIt_AndTheSaveKept()
+    {
+        Seed(Enumerable.Range(0, 100).Select(i => ("key" + i, i)).ToArray());
+        EmptyThePrimaryKeyIndex();
+
+        using (var store = PrefStore.Open(folder.Path, log))
+        {
+            Assert.Null(store.SaveError);
+            Assert.Equal(100, store.List().Count);
+            Assert.Equal(99, store.GetInt("key99"));
+            store.SetInt("key5", 55);
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*corrupt*"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("rebuilt"));
+        Assert.Equal("ok", Scalar("PRAGMA integrity_check"));
+        Assert.Equal(100L, Scalar("SELECT count(*) FROM prefs"));
+        Assert.Equal("55", Scalar("SELECT value FROM prefs WHERE key = 'key5'"));
+    }
+
+    private void Seed(params (string Key, int Value)[] values)
+    {
+        using var store = PrefStore.Open(folder.Path, new Log());
+        store.SetMany(values);
+    }
+
+    private void Sql(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Overwrites the key index (one page for a small save) with an empty leaf: the table is whole, its index lost.</summary>
+    private void EmptyThePrimaryKeyIndex()
+    {
+        var root = Convert.ToInt32(Scalar("SELECT rootpage FROM sqlite_master WHERE type = 'index' AND tbl_name = 'prefs'"));
+        var pageSize = Convert.ToInt32(Scalar("PRAGMA page_size"));
+        Assert.Equal("ok", Scalar("PRAGMA quick_check"));
+        using var file = new FileStream(DbPath, FileMode.Open);
+        var page = new byte[pageSize];
+        page[0] = 0x0A; // leaf index page, no cells, content from the page's end
+        page[5] = (byte)(pageSize >> 8);
+        page[6] = (byte)pageSize;
+        file.Position = (long)(root - 1) * pageSize;
+        file.Write(page);
+    }
+
     public static TheoryData<string> UnwritableFolders => ["parent is a file", "folder is a file", "prefs.db is a folder", "read-only folder"];
 
     [Theory]

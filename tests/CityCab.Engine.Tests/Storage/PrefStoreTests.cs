@@ -43,6 +43,60 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABatch_ReachesTheFileWhole_WhenItsOutermostScopeEnds()
+    {
+        using var store = PrefStore.Open(folder.Path, log);
+        store.SetInt("TotalCoins", 100);
+        int writes = 0;
+        store.Writing += () => writes++;
+        using (store.Batch())
+        {
+            store.SetInt("TotalCoins", 1100);
+            using (store.Batch()) store.SetInt("jobdone3", 1);
+            store.SetFloat("FuelCar0", 250f);
+            // Reads see the batch at once; the file only once the batch ends.
+            Assert.Equal(1100, store.GetInt("TotalCoins"));
+            Assert.Equal(0, writes);
+            Assert.Equal("100", OnDisk()["TotalCoins"]);
+            Assert.False(OnDisk().ContainsKey("jobdone3"));
+        }
+        Assert.Equal(1, writes);
+        var disk = OnDisk();
+        Assert.Equal(("1100", "1", "250"), (disk["TotalCoins"], disk["jobdone3"], disk["FuelCar0"]));
+    }
+
+    [Fact]
+    public void SetMany_WritesItsKeysInOneTransaction()
+    {
+        using var store = PrefStore.Open(folder.Path, log);
+        int writes = 0;
+        store.Writing += () => writes++;
+        store.SetMany(("currentDayLevel", 3), ("LevelClearedMode1", 2), ("jobdone1", 1));
+        Assert.Equal(1, writes);
+        Assert.Equal(3, OnDisk().Count);
+    }
+
+    [Fact]
+    public void TheWriteAheadLog_StaysSmall_AndIsEmptiedOnClose()
+    {
+        long largest = 0;
+        var wal = folder.File(PrefStore.FileName + "-wal");
+        using (var store = PrefStore.Open(folder.Path, log))
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                store.SetString("plate" + (i % 50), new string('x', 200) + i);
+                if (i % 100 == 99) largest = Math.Max(largest, new FileInfo(wal).Length);
+            }
+        }
+        Assert.InRange(largest, 1, 300 * 1024);
+        Assert.True(!File.Exists(wal) || new FileInfo(wal).Length == 0);
+    }
+
+    private Dictionary<string, string> OnDisk() =>
+        PrefDatabase.ReadOnlySnapshot(folder.File(PrefStore.FileName)).ToDictionary(r => r.Key!, r => r.Value ?? "");
+
+    [Fact]
     public void AbsentKeyGivesTheCallersDefault()
     {
         using var store = PrefStore.Open(folder.Path, log);

@@ -65,6 +65,7 @@ internal sealed class JobScene : IDisposable
         PlayMode_GameManger.checkfisttimeadshow = false;
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
+        Game.Ads.AdsCallerManager.ResetStatics();
     }
 
     private static void Build(World w, int mode, Vector3[] points, Action<World, PlayMode_GameManger>? build)

@@ -18,10 +18,15 @@ internal sealed class DayJobHost : IDisposable
     private Vector3? walkTarget;
     private Transform? walkReference;
 
-    public DayJobHost(Action<Engine.Storage.PrefStore>? save = null)
+    /// <summary>
+    /// The scene on a fresh save; <paramref name="ads"/> is the ad network's settings (by default
+    /// nothing fills, so no full-screen ad stands in front of the game).
+    /// </summary>
+    public DayJobHost(Action<Engine.Storage.PrefStore>? save = null, Engine.Packages.Ads.AdNetworkSettings? ads = null)
     {
         ResetStatics();
         Host = new HeadlessHost(GameScenes.CreateRegistry());
+        Engine.Packages.Ads.AdsSdk.Configure(Host.World, ads ?? new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         // The main menu's first run gives car 0; a fresh save otherwise.
         Host.Prefs.SetInt(PrefKeys.Car(0), 1);
         save?.Invoke(Host.Prefs);
@@ -53,6 +58,7 @@ internal sealed class DayJobHost : IDisposable
         PlayMode_GameManger.checkfisttimeadshow = false;
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
+        Game.Ads.AdsCallerManager.ResetStatics();
     }
 
     /// <summary>Loads the day-job scene and runs until the avatar is there.</summary>

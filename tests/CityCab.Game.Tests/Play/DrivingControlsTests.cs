@@ -113,16 +113,19 @@ public sealed class DrivingControlsTests
         Assert.False(gm.coinsplusmsg.ActiveSelf);
     }
 
-    [Fact]
-    public void MusicButton_FlipsAndStores_HornLogsAndPlays()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void MusicButton_FirstPressFlipsTheMusicAsItPlays_AndStores_HornLogsAndPlays(int musicOff)
     {
-        using var day = new DayJobHost();
+        using var day = new DayJobHost(p => p.SetInt(PrefKeys.MusicOff, musicOff));
         day.Start(0.1f);
         var gm = day.Gm;
+        Assert.Equal(musicOff == 0, gm.Bg_Music!.Enabled);
         gm.musicGm();
-        Assert.Equal((0, true), (day.Host.Prefs.GetInt(PrefKeys.MusicOff), gm.Bg_Music!.Enabled));
+        Assert.Equal((1 - musicOff, musicOff == 1), (day.Host.Prefs.GetInt(PrefKeys.MusicOff), gm.Bg_Music!.Enabled));
         gm.musicGm();
-        Assert.Equal((1, false), (day.Host.Prefs.GetInt(PrefKeys.MusicOff), gm.Bg_Music.Enabled));
+        Assert.Equal((musicOff, musicOff == 0), (day.Host.Prefs.GetInt(PrefKeys.MusicOff), gm.Bg_Music.Enabled));
 
         gm.CarHornGmpress();
         Assert.True(day.Host.Log.Contains("Horn"));

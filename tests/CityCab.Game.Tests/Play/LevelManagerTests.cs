@@ -16,10 +16,11 @@ internal sealed class CountingAds : Behaviour, IAdsFront, IAppOpenAd
 
     public bool IntestrialShowAdBool { get; set; }
 
-    public void ShowInterstitial()
+    public bool ShowInterstitial()
     {
         if (Throw) throw new InvalidOperationException("ad failed");
         Interstitials++;
+        return true;
     }
 
     public void ShowAppOpenAd() => AppOpens++;
@@ -53,7 +54,8 @@ public sealed class LevelManagerTests
             Assert.Equal(500f, p.GetFloat(PrefKeys.FuelCar(n)));
             Assert.Equal(500f, p.GetFloat(PrefKeys.HealthCar(n)));
         }
-        Assert.Equal(0, p.GetInt(PrefKeys.CurrentDayLevel));
+        // An absent level is level 1, as the main menu stores it.
+        Assert.Equal(1, p.GetInt(PrefKeys.CurrentDayLevel));
         Assert.Equal(1f, day.Gm.fuelbarimg!.FillAmount);
         Assert.Equal("36", day.Gm.JobText!.Value);
     }

@@ -89,6 +89,15 @@ public class FuelAndDamageTests
     }
 
     [Theory]
+    [InlineData("Untagged", 15f, false)]
+    [InlineData("Untagged", 15.1f, true)]
+    [InlineData("Wall", 14.9f, false)]
+    [InlineData("character", 15.1f, false)]
+    [InlineData("ignorecollision", 15.1f, false)]
+    public void CollisionThreshold_IsAboveFifteenExactly(string tag, float speed, bool damages) =>
+        Assert.Equal(damages, CityCab.Game.Play.DayJobs.Player.IsDamagingHit(tag, speed));
+
+    [Theory]
     [InlineData(262f, true)]
     [InlineData(263f, false)]
     public void DamageToHalf_ShowsSmokeAndBlinksRepair(float before, bool warned)
@@ -125,7 +134,8 @@ public class FuelAndDamageTests
         // operation, coins, fuel, health, coins after, value after (fuel or health), refused
         { "Fuel_pay100coins", 99, 200, 500, 99, 200, true },
         { "Fuel_pay100coins", 100, 200, 500, 0, 500, false },
-        { "Fuel_fullfree", 40, 200, 500, -60, 500, false },
+        // Without a balance check, but a balance never goes below 0.
+        { "Fuel_fullfree", 40, 200, 500, 0, 500, false },
         { "Dam_pay100coins", 299, 500, 100, 299, 100, true },
         { "Dam_pay100coins", 300, 500, 100, 0, 500, false },
         { "Dam_pay200coins", 1000, 500, 301, 1000, 301, false },

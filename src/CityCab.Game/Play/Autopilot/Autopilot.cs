@@ -19,7 +19,7 @@ namespace CityCab.Game.Play.Autopilot;
 /// at red lights, and
 /// presses the door button a stop calls for. It never sets game state directly.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed partial class Autopilot : Behaviour, IPausedUpdate
 {
     /// <summary>Cruising speed on a straight road, km/h.</summary>
     public const float CruiseKmh = 40f;
@@ -37,6 +37,7 @@ public sealed class Autopilot : Behaviour
     private const string BoughtOk = "CarPurchasedMsgboxOk";
 
     private ButtonDriver? driver;
+    private FlyingPilot? flying;
     private readonly RoutePlan plan = new();
     private readonly SignalWatch lights = new();
     private readonly Dictionary<string, float> lastPress = new();
@@ -62,7 +63,11 @@ public sealed class Autopilot : Behaviour
         return pilot;
     }
 
-    protected override void Awake() => driver = new ButtonDriver(World);
+    protected override void Awake()
+    {
+        driver = new ButtonDriver(World);
+        flying = new FlyingPilot(World);
+    }
 
     protected override void Update()
     {
@@ -115,7 +120,7 @@ public sealed class Autopilot : Behaviour
         else if (Visible(gm.Pause_Panel)) button = OutcomePanels.ResumeButton;
         else if (Visible(gm.final_fuelpanel)) button = "fuelrefillbtn";
         else if (Visible(gm.Fuel_Panel_Options))
-            button = Prefs.GetInt(PrefKeys.TotalCoins) >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
+            button = CoinAccount.Of(World).Balance >= 100 ? OutcomePanels.FillButton : OutcomePanels.LeavePumpButton;
         if (button is null)
         {
             panelSince = -1;
@@ -174,7 +179,7 @@ public sealed class Autopilot : Behaviour
     {
         Transform? owned = null, affordable = null;
         float ownedD = float.MaxValue, affordableD = float.MaxValue;
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var car in gm.playerextracarParrent)
         {
             if (!car.Exists()) continue;
@@ -196,7 +201,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>The buy button of a parked car the avatar stands at, when it shows.</summary>
     private string? VisibleBuyButton(PlayMode_GameManger gm)
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalCoins, gm.coinsValue);
+        int coins = CoinAccount.Of(World).Balance;
         foreach (var sign in gm.start_carinfoscript)
             if (sign.Exists() && !sign!.sportcar && sign.CarPrice_ <= coins && Visible(sign.CarBuybtn)) return sign.CarBuybtn!.Name;
         return null;
@@ -252,6 +257,12 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        if (flying!.Fly(gm, car))
+        {
+            driver!.ReleaseAll();
+            return;
+        }
+
         var target = ChooseGoal(gm, car, out bool stopThere);
         if (target is null)
         {
@@ -274,6 +285,11 @@ public sealed class Autopilot : Behaviour
     private GameObject? ChooseGoal(PlayMode_GameManger gm, Player car, out bool stopThere)
     {
         stopThere = false;
+        if (car.distant && flying!.StripGoal(gm, car) is { } strip)
+        {
+            Phase("driving to the take-off strip");
+            return strip;
+        }
         if (car.distant)
         {
             var group = car.jobno >= 0 && car.jobno < gm.Levels.Length ? gm.Levels[car.jobno] : null;

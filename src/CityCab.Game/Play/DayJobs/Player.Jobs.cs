@@ -147,6 +147,7 @@ public sealed partial class Player
                 HideAllOffers(gm);
                 Show(At(gm.Characters, PickPointno), true);
                 Show(At(gm.PickPoints, PickPointno), true);
+                SetUpFlyingChain(At(gm.PCheckpoints, PickPointno));
                 break;
             case 1:
                 OpenDayJobPoints(gm, Prefs);

@@ -45,6 +45,7 @@ public sealed partial class Player
         lastVolume = volume;
         lastVolumeFrame = Time.FrameCount;
         TrafficLightCoins(gm, volume);
+        if (FlyingVolume(gm, volume)) return;
         switch (volume.Tag)
         {
             case "Test" when gm.modevalue == 1:
@@ -89,6 +90,9 @@ public sealed partial class Player
     // already slowed the car, so the speed it hit with is the one from before the step.
     private float speedBeforeStep;
 
+    /// <summary>A hit costs health when the other object is neither a person nor ignored and the car went faster than <see cref="DamageSpeed"/>.</summary>
+    public static bool IsDamagingHit(string tag, float speed) => tag != "ignorecollision" && tag != "character" && speed > DamageSpeed;
+
     protected override void FixedUpdate()
     {
         speedBeforeStep = rb.Exists() ? rb!.Velocity.Length() : 0;
@@ -99,8 +103,7 @@ public sealed partial class Player
         var gm = Gm;
         if (gm is null) return;
         string tag = collision.Tag;
-        if (tag != "ignorecollision" && tag != "character" && speedBeforeStep > DamageSpeed)
-            gm.CollisionObstacles();
+        if (IsDamagingHit(tag, speedBeforeStep)) gm.CollisionObstacles();
         if (tag == "stunthurdle") gm.respawnplayercar(0);
     }
 

@@ -124,17 +124,19 @@ public sealed class doorOpen : Behaviour
         if (source.Exists()) source!.Stop();
     }
 
+    // In automatic mode the door the passenger opened closes by itself once the passenger is seated
+    // (the chauffeur stays at the wheel); in manual mode it closes and the chauffeur walks back.
     private void righttdoorclose()
     {
-        if (playerScript?.SetAuto == true) return;
         RightdoorAnim?.SetInteger("Rightdoorvalue", 3);
+        if (playerScript?.SetAuto == true) return;
         if (playerScript?.PdriverScrpt.Exists() == true) playerScript.PdriverScrpt!.setRvaluezero();
     }
 
     private void leftdoorclose()
     {
-        if (playerScript?.SetAuto == true) return;
         LeftdoorAnim?.SetInteger("Leftdoorvalue", 3);
+        if (playerScript?.SetAuto == true) return;
         if (playerScript?.PdriverScrpt.Exists() == true) playerScript.PdriverScrpt!.setLvaluezero();
     }
 
@@ -167,6 +169,12 @@ public sealed class doorOpen : Behaviour
         {
             case 1 when car.FlyJobs:
                 car.distant = true;
+                var jobChain = car.jobno - 1 >= 0 && car.jobno - 1 < gm.PCheckpoints.Length ? gm.PCheckpoints[car.jobno - 1] : null;
+                if (jobChain.Exists())
+                {
+                    jobChain!.SetActive(true);
+                    car.SetUpFlyingChain(jobChain);
+                }
                 break;
             case 1:
                 DestroyIcons();
@@ -279,19 +287,35 @@ public sealed class doorOpen : Behaviour
         if (!firstOfTwo) Gm?.LevelCleared();
     }
 
-    private void Anim1() => PassengerOut(5);
+    private void Anim1() => PassengerOut(5, RightdoorAnim);
 
-    private void Anim2() => PassengerOut(6);
+    private void Anim2() => PassengerOut(6, LeftdoorAnim);
 
-    private void PassengerOut(int value)
+    private void PassengerOut(int value, Animator? door)
     {
         var passenger = FindWithTag("PassAnim");
         if (passenger is null) return;
         passenger.GetComponent<Animator>()?.SetInteger("Value", value);
         passenger.GetComponent<AudioSource>()?.Play();
         passenger.Transform.SetParent(null, true);
-        // Out beside the door it used, upright.
-        passenger.Transform.Position = Transform.Position;
-        passenger.Transform.Rotation = Steering.Heading(Transform.Rotation);
+        // Out beside the door that opened (the chauffeur's drop runs on the other side's point), upright.
+        var beside = BoardingPointAt(door) ?? Transform;
+        passenger.Transform.Position = beside.Position;
+        passenger.Transform.Rotation = Steering.Heading(beside.Rotation);
+    }
+
+    /// <summary>The car's boarding point nearest to a rear door.</summary>
+    private Transform? BoardingPointAt(Animator? door)
+    {
+        if (!door.Exists() || playerScript is null) return null;
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        foreach (var point in new[] { playerScript.leftDoor2, playerScript.rightDoor2 })
+        {
+            if (!point.Exists()) continue;
+            float d = Vector3.DistanceSquared(point!.Transform.Position, door!.Transform.Position);
+            if (d < bestD) (best, bestD) = (point.Transform, d);
+        }
+        return best;
     }
 }

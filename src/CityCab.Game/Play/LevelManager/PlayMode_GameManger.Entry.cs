@@ -52,9 +52,9 @@ public sealed partial class PlayMode_GameManger
 
     private void TakeOverCityCar(bool left)
     {
+        // Nothing switches over unless the city car was really taken over.
+        if (driverscript is null || !driverscript.TakeOver(left)) return;
         sitcall = true;
-        if (left) driverscript?.setleftside();
-        else driverscript?.setrightside();
         foreach (var obj in GameplayObjects) obj?.SetActive(true);
         sitrightsideAibtn?.SetActive(false);
         sitleftsideAibtn?.SetActive(false);

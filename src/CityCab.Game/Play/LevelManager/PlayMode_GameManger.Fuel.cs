@@ -87,16 +87,6 @@ public sealed partial class PlayMode_GameManger
         StoreFuel();
     }
 
-    /// <summary>The balance a payment is checked against: the stored one, or the running total when none is stored.</summary>
-    private int Balance => Prefs.GetInt(PrefKeys.TotalCoins, coinsValue);
-
-    private void PayCoins(int amount)
-    {
-        coinsValue -= amount;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
-        if (coinstxt is not null) coinstxt.Value = coinsValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     private static void Show(GameObject? obj, bool on)
     {
         if (obj.Exists()) obj!.SetActive(on);
@@ -212,6 +202,8 @@ public sealed partial class PlayMode_GameManger
         {
             if (damageboolBtn) Blink(DamageButton, true);
             Show(smoke, true);
+            // A wrecked car gets the last damage warning with its three repairs, as an empty tank gets the fuel's.
+            if (Maximum_Damage_Value <= 0) Show(final_damagepanel, true);
         }
         else
         {
@@ -327,7 +319,7 @@ public sealed partial class PlayMode_GameManger
     {
         float stored = Prefs.GetFloat(PrefKeys.FuelCar(selectedCar));
         if (feulimg is not null) feulimg.FillAmount = stored / FullTank;
-        if (coinstxtfuel is not null) coinstxtfuel.Value = Prefs.GetInt(PrefKeys.TotalCoins).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (coinstxtfuel is not null) coinstxtfuel.Value = Balance.ToString(System.Globalization.CultureInfo.CurrentCulture);
         if (feulpercent is not null) feulpercent.Value = (stored / 5f).ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
@@ -350,7 +342,8 @@ public sealed partial class PlayMode_GameManger
     {
         Show(Fuel_Panel_Options, false);
         fuelboolBtn = true;
-        SetCarKinematic(false);
+        // Leaving ends the visit as a fill does: the station state clears and the offers and route lines come back.
+        EndFuelVisit();
     }
 
     /// <summary>Does nothing (the 200-coin fuel offer has no effect).</summary>
@@ -358,13 +351,13 @@ public sealed partial class PlayMode_GameManger
     {
     }
 
-    /// <summary>Fills the tank with the fill animation and takes 100 coins without a balance check.</summary>
+    /// <summary>Fills the tank with the fill animation and takes 100 coins without a balance check (down to 0 at most).</summary>
     public void Fuel_fullfree()
     {
         Show(fuelpanel, false);
         Show(fuelAnim_panel, true);
         FillTank();
-        PayCoins(100);
+        Coins.Earn(-100);
     }
 
     /// <summary>Plays the gauge needle; the options close after 3 s and the tank is full after 2 s.</summary>
@@ -418,6 +411,12 @@ public sealed partial class PlayMode_GameManger
         for (int i = 1; i < Fuel_Stations.Length; i++) Show(Fuel_Stations[i], false);
         for (int i = 1; i < fuelstations_Arrows.Length; i++) Show(fuelstations_Arrows[i], false);
         yield return Wait.Seconds(2f);
+        EndFuelVisit();
+    }
+
+    /// <summary>The end of a pump visit: the car is released, the station state clears, offers and the destination line return.</summary>
+    private void EndFuelVisit()
+    {
         isFuelStation = false;
         var car = CurrentCar;
         if (car is not null) car.isCameraOn = false;
@@ -460,6 +459,7 @@ public sealed partial class PlayMode_GameManger
         Maximum_Damage_Value += 200;
         StoreHealth();
         PayCoins(200);
+        if (Maximum_Damage_Value > 0) Show(final_damagepanel, false);
     }
 
     /// <summary>The last damage warning's button: time runs again and the car is repaired.</summary>

@@ -34,6 +34,9 @@ public sealed partial class PlayMode_GameManger
     /// <summary>The total shown while counting up.</summary>
     public int TotalC;
 
+    /// <summary>This level has failed (it fails only once).</summary>
+    public bool levelFailed;
+
     /// <summary>The notice asking the player to watch a video to its end.</summary>
     public GameObject? watchfullrewardAdpanel;
 
@@ -60,7 +63,11 @@ public sealed partial class PlayMode_GameManger
     /// <summary>The level is cleared: progress and coins are stored at once; the panel follows after 5 s.</summary>
     public void LevelCleared()
     {
+        // The level keys, the job mark and the coins are one write: a crash keeps all of them or none.
+        using var clearance = Prefs.Batch();
         var car = CurrentCar;
+        // The events and the log name the level just cleared, read before the level key counts up.
+        int cleared = LevelNumberForEvents();
         switch (modevalue)
         {
             case 4:
@@ -99,11 +106,10 @@ public sealed partial class PlayMode_GameManger
                 break;
         }
 
-        int before = Prefs.GetInt(PrefKeys.TotalCoins);
+        int before = Balance;
         SetText(LC_TotalCoinsTxt, Num(before));
         TotalC = before;
-        coinsValue = coinsValue + Trafficlight_coins + LevelReward;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        BankCoins(Trafficlight_coins + LevelReward);
         SetText(coinstxt, Num(coinsValue));
 
         Invoke(nameof(Complete), 5f);
@@ -113,18 +119,18 @@ public sealed partial class PlayMode_GameManger
         SetText(greenlighttxt, Num(greenlightscount));
         SetText(redlighttext, Num(redlightscount));
 
-        Log.Info($"level cleared: {modename} {Num(LevelNumberForEvents())} coins {Num(before)} -> {Num(coinsValue)}");
-        LevelEvents("clear_1stAttempt", "clear_overall");
+        Log.Info($"level cleared: {modename} {Num(cleared)} coins {Num(before)} -> {Num(coinsValue)}");
+        LevelEvents("clear_1stAttempt", "clear_overall", cleared);
     }
 
     /// <summary>A rescue mission of free mode is cleared: 1000 coins, no level progress.</summary>
     public void RescueLevelCleared()
     {
-        int before = Prefs.GetInt(PrefKeys.TotalCoins);
+        using var clearance = Prefs.Batch();
+        int before = Balance;
         SetText(LC_TotalCoinsTxt, Num(before));
         TotalC = before;
-        coinsValue += LevelReward;
-        Prefs.SetInt(PrefKeys.TotalCoins, coinsValue);
+        BankCoins(LevelReward);
         SetText(coinstxt, Num(coinsValue));
         Invoke(nameof(Complete), 0.5f);
         if (CurrentCar is not null) CurrentCar.cleared = true;
@@ -135,10 +141,10 @@ public sealed partial class PlayMode_GameManger
     private int LevelNumberForEvents() => modelevelname.Length == 0 ? 0 : Prefs.GetInt(modelevelname);
 
     /// <summary>Sends the first-attempt event once per level, then the overall one.</summary>
-    private void LevelEvents(string firstAttempt, string overall)
+    private void LevelEvents(string firstAttempt, string overall, int? levelNumber = null)
     {
         if (Prefs.GetInt(PrefKeys.LowerDvc) != 0 || Prefs.GetInt(PrefKeys.ExcludeDevice) != 0) return;
-        int level = LevelNumberForEvents();
+        int level = levelNumber ?? LevelNumberForEvents();
         string key = PrefKeys.FirstAttempt(modelevelname, level);
         if (Prefs.GetInt(key) == 0)
         {
@@ -223,6 +229,9 @@ public sealed partial class PlayMode_GameManger
     /// <summary>The level failed: the panel, the events, and the level stands still 1 s later.</summary>
     public void FailedPanel()
     {
+        // A level fails once (an empty tank asks at every tick): one panel, one set of events.
+        if (levelFailed || (CurrentCar?.cleared ?? false)) return;
+        levelFailed = true;
         Show(failed_Panel, true);
         ShowBanners();
         AdsFront.Try(World, static a => a.IntestrialShowAdBool = true);

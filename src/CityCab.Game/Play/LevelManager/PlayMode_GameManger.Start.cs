@@ -25,16 +25,19 @@ public sealed partial class PlayMode_GameManger
         damageboolBtn = true;
         fuelboolBtn = true;
         if (Bg_Music is not null) Bg_Music.Enabled = Prefs.GetInt(PrefKeys.MusicOff) == 0;
+        // The music button's flag starts in step with the music, so its first press turns playing music off.
+        musicboolGm = Prefs.GetInt(PrefKeys.MusicOff) != 0;
         if (scrollbar is not null) scrollbar.Value = gear_Value;
 
         SetLevel();
         if (Player_.Exists()) playerScript = Player_!.GetComponent<Player>();
 
-        coinsValue = Prefs.GetInt(PrefKeys.TotalCoins);
-        ShowCoins();
+        LoadCoins();
 
         if (Prefs.GetInt(PrefKeys.GetCarInitial) == 0)
         {
+            // Every car's fuel and health and the flag that they exist: one write.
+            using var firstRun = Prefs.Batch();
             InitialCarHealth();
             Prefs.SetInt(PrefKeys.GetCarInitial, 1);
         }
@@ -83,6 +86,7 @@ public sealed partial class PlayMode_GameManger
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        ReleaseCoins();
     }
 
     /// <summary>Sets the level number and spawn point from the mode's level key, then adds the city.</summary>
@@ -91,6 +95,8 @@ public sealed partial class PlayMode_GameManger
         switch (modevalue)
         {
             case 1:
+                // An absent or 0 level (a save started straight in the day scene) is level 1, as the main menu stores it.
+                if (Prefs.GetInt(PrefKeys.CurrentDayLevel) < 1) Prefs.SetInt(PrefKeys.CurrentDayLevel, 1);
                 currentLevel = Prefs.GetInt(PrefKeys.CurrentDayLevel);
                 currentSpawnPoint = Prefs.GetInt(PrefKeys.CurrentDestination);
                 break;
@@ -133,7 +139,7 @@ public sealed partial class PlayMode_GameManger
         }
 
         if (Prefs.GetInt(PrefKeys.Traffic) <= 0) Prefs.SetInt(PrefKeys.Traffic, 4);
-        int count = Prefs.GetInt(PrefKeys.Traffic);
+        int count = Menus.MainMenu.GraphicsQuality.TrafficCount(World, Prefs.GetInt(PrefKeys.Traffic));
         if (count < 5) TrafficSetup.Configure(env, count, 90f, 130f);
         else TrafficSetup.Configure(env, count, 120f, 170f);
     }

@@ -6,7 +6,8 @@ public interface IAdsFront
     /// <summary>Raised when a level ends: the next play scene starts with an interstitial.</summary>
     bool IntestrialShowAdBool { get; set; }
 
-    void ShowInterstitial();
+    /// <summary>Shows an interstitial when one is loaded; true when it did.</summary>
+    bool ShowInterstitial();
 
     void RewardedAdShowMultiple();
 

@@ -100,18 +100,4 @@ public static class OnFootScreen
         gm.minimapTutr_Zoomin_panel = hint.GameObject;
         gm.MinimapCanvas = map;
     }
-
-    /// <summary>
-    /// The customization garage's screen as it stands until the garage is built: only its start
-    /// button, which starts the drive.
-    /// </summary>
-    public static GameObject BuildGarageStandIn(World world, PlayMode_GameManger gm)
-    {
-        var garage = UiBuilder.Canvas(world, "CustomizationGarage", sortOrder: 20);
-        UiBuilder.Label(garage, "Title", "GARAGE", UiTheme.HeadingSize, Anchors.Top, new Vector2(0, 60), new Vector2(400, 60), bold: true);
-        UiBuilder.Button(garage, GarageStart, "START", Anchors.BottomRight, new Vector2(-120, -70), new Vector2(180, 80), gm.StartBtn_click,
-            UiTheme.Accent);
-        garage.SetActive(false);
-        return garage;
-    }
 }

@@ -59,6 +59,7 @@ public static class PlaySceneContent
         var music = world.CreateObject("Bg_Music").AddComponent<AudioSource>();
         music.Clip = AudioClip.Named("music", 60);
         music.Loop = true;
+        music.IsMusic = true;
         gm.Bg_Music = music;
         var horn = world.CreateObject("Horn").AddComponent<AudioSource>();
         horn.Clip = AudioClip.Named("horn", 0.6f);
@@ -80,7 +81,7 @@ public static class PlaySceneContent
         gm.GameplayObjects = [driving];
         OnFootScreen.Build(world, gm);
         OnFootScreen.BuildOverlays(world, gm);
-        gm.CustomizationObjects = [OnFootScreen.BuildGarageStandIn(world, gm)];
+        gm.CustomizationObjects = [GarageScreen.Build(world, gm)];
         OutcomePanels.Build(world, gm);
         FitJobScreenToHud(gm);
     }

@@ -164,6 +164,7 @@ internal static class StartSign
         writing.state = label;
         writing.carName = car.Name;
         writing.price = car.Price;
+        writing.sportcar = number == CarCatalog.Cars.Count - 1;
         var post = sign.CreateChild("SignPost").AddComponent<MeshRenderer>();
         post.Shape = Shape.Cylinder;
         post.SharedMaterial = new Material("SignPost", Color.FromHex("#3D4A55"));
@@ -179,7 +180,7 @@ internal static class StartSign
         info.particles = glow;
         info.selectedCarNum = number;
         info.CarPrice_ = car.Price;
-        info.sportcar = number == CarCatalog.Cars.Count - 1;
+        info.sportcar = writing.sportcar;
         info.LockedParts = [padlock];
         info.NotEnoughCoins = notEnough;
         info.CarPurchasedMsgbox = bought;
@@ -223,6 +224,9 @@ public sealed class SignPlate : Behaviour
     public string carName = "";
     public int price;
 
+    /// <summary>The sports car's plate tells the videos still to watch instead of a price.</summary>
+    public bool sportcar;
+
     private string? shown;
 
     protected override void LateUpdate()
@@ -232,9 +236,11 @@ public sealed class SignPlate : Behaviour
         if (now == shown) return;
         shown = now;
         bool locked = !string.Equals(now, "Unlocked", StringComparison.OrdinalIgnoreCase);
-        string second = !locked ? "OWNED" : price == 0 ? "FREE" : price.ToString(CultureInfo.InvariantCulture);
+        string second = !locked ? "OWNED"
+            : sportcar ? "VIDEOS " + CarInfoScript.VideosToSportCar(Prefs).ToString(CultureInfo.InvariantCulture)
+            : price == 0 ? "FREE" : price.ToString(CultureInfo.InvariantCulture);
         var ink = locked ? Color.FromHex("#B3261E") : Color.FromHex("#1E7B34");
         plate.SharedMaterial.MainTexture = PixelFont.RenderForBoxFace("plate-" + carName + "-" + second, Width, Height, Color.FromHex("#F7F5EE"),
-            (carName, 4, 2, Color.FromHex("#1B263B")), (second, 25, 3, ink));
+            (carName, 4, 2, Color.FromHex("#1B263B")), (second, 25, second.Length > 7 ? 2 : 3, ink));
     }
 }

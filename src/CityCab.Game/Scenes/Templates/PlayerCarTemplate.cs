@@ -50,10 +50,10 @@ public static partial class PlayerCarTemplate
             new Vector3(size.X - 0.15f, 0.5f, size.Z * 0.5f), paint);
 
         var player = root.AddComponent<Player>();
-        root.AddComponent<vehicledata>().no = lookNumber;
         player.rb = body;
         player.Sportscar = sports;
         player.carallparts = [shell, cabin];
+        AddLooks(root, car, lookNumber, paint, cabin, player);
         // Far and high enough that the car sits in the lower middle with the road ahead in view.
         player.Cam_Distancefromcar = 9.5f + size.Z * 0.35f;
         player.Cam_Heightfromcar = 3.4f + size.Y;
@@ -101,6 +101,7 @@ public static partial class PlayerCarTemplate
         player.AiHorn = horn;
 
         AddTaxiParts(root, player);
+        AddFlightParts(root, player, layout);
         // The rear door leaves kept within the body's height, like the front ones.
         foreach (var rear in new[] { player.RightDoor, player.LeftDoor })
             if (rear?.Transform.Find("Leaf") is { } rearLeaf)

@@ -1,0 +1,47 @@
+using CityCab.Desktop.Rendering;
+using CityCab.Engine.Hosting;
+using CityCab.Engine.Rendering;
+using CityCab.Game.Scenes;
+
+namespace CityCab.Bench;
+
+/// <summary>
+/// The renderer's CPU side, headless, with a sink that uploads nothing: what one window frame
+/// costs before any GPU call, and merging the static city.
+/// </summary>
+internal static class RenderBenchmarks
+{
+    private const int Width = 1280, Height = 720;
+
+    /// <summary>Collect, cull and build one frame of the day-job scene through its camera, the city in view. Target: well under 1 ms.</summary>
+    public static Action DayJobFramePlan()
+    {
+        var host = DayJob();
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        var camera = Camera.Current(host.World) ?? throw new InvalidOperationException("no camera in the day-job scene");
+        plan.Build(host.World, camera, Width, Height);
+        if (plan.Occluders.Count == 0) throw new InvalidOperationException("the city is not in view");
+        return () =>
+        {
+            plan.Build(host.World, camera, Width, Height);
+            plan.EndFrame();
+        };
+    }
+
+    /// <summary>Merging every static renderer of the day-job scene into chunks (done once, while the scene loads).</summary>
+    public static Action StaticMerge()
+    {
+        var host = DayJob();
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        return () => plan.Rebuild(host.World);
+    }
+
+    private static HeadlessHost DayJob()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Load(2);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(1f);
+        return host;
+    }
+}

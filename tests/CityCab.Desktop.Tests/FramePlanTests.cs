@@ -1,0 +1,60 @@
+using System.Numerics;
+using CityCab.Desktop.Rendering;
+using CityCab.Engine;
+using CityCab.Engine.Rendering;
+
+namespace CityCab.Desktop.Tests;
+
+/// <summary>The renderer's CPU side on a small street: what is culled, the draw order, and when statics merge again.</summary>
+public class FramePlanTests
+{
+    private static MeshRenderer Box(World world, string name, Vector3 position, Vector3 size, bool isStatic, Color color)
+    {
+        var r = world.CreateObject(name).AddComponent<MeshRenderer>();
+        r.Transform.Position = position;
+        r.Size = size;
+        r.IsStatic = isStatic;
+        r.SharedMaterial = new Material(name, color);
+        return r;
+    }
+
+    [Fact]
+    public void Plan_DrawsOccludersThenDynamicsThenGround_CullsWhatIsBehind_AndMergesOnlyOnChange()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 1.8f, 0);
+        var road = Box(world, "road", new Vector3(0, -0.05f, 30), new Vector3(14, 0.1f, 60), isStatic: true, new Color(0.3f, 0.3f, 0.3f));
+        var near = Box(world, "near", new Vector3(10, 10, 20), new Vector3(8, 20, 8), isStatic: true, Color.White);
+        Box(world, "far", new Vector3(-10, 10, 40), new Vector3(8, 20, 8), isStatic: true, Color.White);
+        Box(world, "behind", new Vector3(0, 10, -40), new Vector3(8, 20, 8), isStatic: true, Color.White);
+        Box(world, "car ahead", new Vector3(0, 0.8f, 12), new Vector3(2, 1.5f, 4), isStatic: false, Color.Red);
+        Box(world, "car behind", new Vector3(0, 0.8f, -12), new Vector3(2, 1.5f, 4), isStatic: false, Color.Red);
+
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Build(world, camera, 1280, 720);
+
+        Assert.Equal(2, plan.Occluders.Count);
+        Assert.True(plan.Occluders[0].Distance < plan.Occluders[1].Distance, "occluders near to far");
+        Assert.NotEmpty(plan.Ground);
+        Assert.All(plan.Ground, g => Assert.True(g.Chunk.Ground));
+        Assert.All(plan.Occluders, o => Assert.False(o.Chunk.Ground));
+        Assert.Equal(1, Assert.Single(plan.Groups).Count);
+        Assert.Equal(1, plan.StaticRebuilds);
+        plan.EndFrame();
+
+        for (int i = 0; i < 3; i++)
+        {
+            plan.Build(world, camera, 1280, 720);
+            plan.EndFrame();
+        }
+        Assert.Equal(1, plan.StaticRebuilds);
+
+        near.Transform.Position += new Vector3(0, 0, 5);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(2, plan.StaticRebuilds);
+        road.SharedMaterial.Color = Color.Black;
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(3, plan.StaticRebuilds);
+    }
+}
