@@ -31,8 +31,10 @@ public sealed class MenuStartTests
             foreach (var family in Families) expected["vehicle" + i + family] = "1";
 
         var first = m.Prefs.List().ToDictionary(e => e.Key, e => e.Value);
-        // The advertising front (which every launch's first scene carries) keeps its own key.
+        // The advertising front (which every launch's first scene carries) keeps its own key, and the
+        // shown car's look set notes its decal placements once.
         first.Remove(PrefKeys.RewardWacthed);
+        foreach (var key in first.Keys.Where(k => k.StartsWith("stickerfirsttime", StringComparison.Ordinal)).ToList()) first.Remove(key);
         Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), first.OrderBy(p => p.Key, StringComparer.Ordinal));
         Assert.Equal(1000, CoinAccount.Of(m.World).Balance);
         Assert.Equal(" 1000", m.Menu.CoinsScore!.Value);
@@ -41,6 +43,7 @@ public sealed class MenuStartTests
         m.Host.RunFrames(3);
         var second = m.Prefs.List().ToDictionary(e => e.Key, e => e.Value);
         second.Remove(PrefKeys.RewardWacthed);
+        foreach (var key in second.Keys.Where(k => k.StartsWith("stickerfirsttime", StringComparison.Ordinal)).ToList()) second.Remove(key);
         Assert.Equal(first.OrderBy(p => p.Key, StringComparer.Ordinal), second.OrderBy(p => p.Key, StringComparer.Ordinal));
     }
 

@@ -92,7 +92,7 @@ public static partial class MainMenuScene
         {
             var shown = ShowroomCar.Build(table, car);
             shown.Transform.LocalPosition = new Vector3(0, 0.16f, 0);
-            var price = shown.AddComponent<Menus.MainMenu.CarPrice>();
+            var price = shown.GetComponent<CarPrice>() ?? shown.AddComponent<CarPrice>();
             price.Price = car.Price;
             price.carName = car.Name;
             price.RewardOnly = car.Number == CarCatalog.Cars.Count - 1;
