@@ -76,4 +76,41 @@ public class ViewerTests
             Assert.Equal("Traffic", v.Tag);
         });
     }
+
+    [Fact]
+    public void TrafficSpawner_AddsCarsOnlyOutOfSight_OnItsSplines()
+    {
+        var layout = CityLayout.LoadShipped();
+        var graph = NavGraphBuilder.BuildDrive(layout);
+        var routes = CityRoutes.Build(layout, graph, NavGraphBuilder.BuildWalk(layout)).Traffic;
+        var (blocks, drives) = TrafficPaths.Build(layout, graph, routes);
+        TrafficSpawner? spawner = null;
+        using var host = Host(w =>
+        {
+            var cam = w.CreateObject("cam");
+            cam.Transform.Position = new Vector3(0, 2, 0);
+            cam.AddComponent<CityCab.Engine.Rendering.Camera>();
+            spawner = w.CreateObject("traffic").AddComponent<TrafficSpawner>();
+            spawner.Paths = blocks.Select(b => b.Path).Concat(drives).ToList();
+            spawner.VehicleTemplates = CityCab.Game.Scenes.Templates.TrafficCarTemplate.All();
+            spawner.VehicleCount = 10;
+            spawner.Target = cam.Transform;
+        });
+        host.Load("t");
+        var seenAtBirth = new List<string>();
+        var known = new HashSet<GameObject>();
+        for (int f = 0; f < 120; f++)
+        {
+            host.Frame();
+            foreach (var v in spawner!.Vehicles)
+                if (known.Add(v) && CityCab.Engine.Rendering.CameraView.SeenByAnyCamera(host.World, v.Transform.Position, 2f)) seenAtBirth.Add(v.Name);
+        }
+        Assert.Equal(10, spawner!.Vehicles.Count);
+        Assert.Empty(seenAtBirth);
+        Assert.All(spawner.Vehicles, v =>
+        {
+            Assert.NotNull(v.GetComponent<CityCab.Engine.Packages.Splines.SplineFollower>()!.Path);
+            Assert.InRange(new Vector2(v.Transform.Position.X, v.Transform.Position.Z).Length(), 0, spawner.RemoveDistance + 20);
+        });
+    }
 }
