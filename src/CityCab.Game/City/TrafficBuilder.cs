@@ -17,7 +17,7 @@ namespace CityCab.Game.City;
 public static class TrafficBuilder
 {
     /// <summary>District cars per block loop.</summary>
-    public const int CarsPerBlock = 2;
+    public const int CarsPerBlock = 5;
 
     public static void Build(CityLayout city, GameObject root, CityData data)
     {
@@ -57,6 +57,9 @@ public static class TrafficBuilder
                 var template = TrafficCarTemplate.WaypointCar(2, r + 4);
                 fills.Add(a =>
                 {
+                    var start = group.GetChild(0).Position;
+                    var player = a.World.FindWithTag("Player");
+                    if (player.Exists() && Vector3.Distance(player!.Transform.Position, start) < ClearOfPlayer) return;
                     var car = a.World.Instantiate(template, a.Transform);
                     car.Transform.Position = group.GetChild(0).Position;
                     car.Transform.LookAt(group.GetChild(1).Position with { Y = 0 });
@@ -77,9 +80,18 @@ public static class TrafficBuilder
         data.TrafficSpawner.VehicleTemplates = TrafficCarTemplate.All();
     }
 
+    /// <summary>Puts a district car on its spline, unless that spot is taken by the player's car or in sight (it would pop in).</summary>
     private static void Place(GameObject area, Template template, SplinePath path, float at)
     {
-        var car = area.World.Instantiate(template, area.Transform);
+        var world = area.World;
+        var p = path.PointAt(at);
+        var player = world.FindWithTag("Player");
+        if (player.Exists() && Vector3.Distance(player!.Transform.Position, p) < ClearOfPlayer) return;
+        if (CityCab.Engine.Rendering.CameraView.SeenByAnyCamera(world, p, 3f)) return;
+        var car = world.Instantiate(template, area.Transform);
         car.GetComponent<SplineFollower>()!.Place(path, at);
     }
+
+    /// <summary>District cars are not put this close to the player's car.</summary>
+    public const float ClearOfPlayer = 25f;
 }

@@ -30,6 +30,7 @@ public static class GameScenes
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
         registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
+        registry.Register(-1, Sandbox.SplineSandboxScene.Name, Sandbox.SplineSandboxScene.Build);
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
     }

@@ -189,7 +189,10 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         Assert.All(City.CityBuildings.GetComponentsInChildren<BoxCollider>(), b => Assert.Equal("Hookable", b.GameObject.Tag));
         var statics = City.EnvironmentCity.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.All(statics, r => Assert.True(r.IsStatic));
-        Assert.True(world.Objects.Count < 2500, $"{world.Objects.Count} objects");
+        // The traffic that the viewer runs (district cars, spawned cars) moves; the rest of the city is built once.
+        var traffic = new[] { root.Transform.Find("TrafficDistricts")!, City.TrafficObject.Transform };
+        int built = world.Objects.Count(o => !traffic.Any(t => o.Transform == t || o.Transform.IsChildOf(t)));
+        Assert.True(built < 2500, $"{built} objects");
         Assert.Equal(City.Layout.Map.Columns * MinimapImage.PixelsPerTile, City.Minimap.Width);
         Assert.NotNull(City.Minimap.Pixels);
     }

@@ -20,8 +20,7 @@ public sealed class TrafficLightUi : Behaviour
     /// <summary>The player's car, found on first use.</summary>
     public Player? PlayerScript_Ui;
 
-    // The car's body and its own child volumes each report the zone; it counts as one car.
-    private int inside;
+    private readonly PlayerPresence presence = new();
 
     protected override void Start()
     {
@@ -30,12 +29,9 @@ public sealed class TrafficLightUi : Behaviour
         Point(Nullobj, Nullobj, Nullobj);
     }
 
-    private static bool IsPlayer(Collider other) =>
-        other.GameObject.CompareTag("Player") || other.AttachedRigidbody?.GameObject.CompareTag("Player") == true;
-
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsPlayer(other) || inside++ > 0) return;
+        if (!presence.Enter(other)) return;
         PlayerScript_Ui ??= other.AttachedRigidbody?.GetComponent<Player>() ?? other.GetComponentInParent<Player>() ?? FindObjectOfType<Player>();
         var gm = PlayMode_GameManger.instance;
         if (gm is null) return;
@@ -48,7 +44,7 @@ public sealed class TrafficLightUi : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsPlayer(other) || inside == 0 || --inside > 0) return;
+        if (!presence.Exit(other)) return;
         var gm = PlayMode_GameManger.instance;
         if (gm is not null)
         {

@@ -21,20 +21,17 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Size of the district's box around the object's position (zero: only a trigger volume counts).</summary>
     public Vector3 DistrictSize;
 
-    private int inside;
+    private readonly PlayerPresence presence = new();
     private bool polledInside;
-
-    private static bool IsPlayer(Collider other) =>
-        other.GameObject.CompareTag("Player") || other.AttachedRigidbody?.GameObject.CompareTag("Player") == true;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsPlayer(other) && inside++ == 0) Entered();
+        if (presence.Enter(other)) Entered();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsPlayer(other) && inside > 0 && --inside == 0) Left();
+        if (presence.Exit(other)) Left();
     }
 
     protected override void Update()
@@ -51,6 +48,13 @@ public sealed class TrafficManager : Behaviour
         polledInside = now;
         if (now) Entered();
         else Left();
+    }
+
+    /// <summary>Switches the district's traffic on for good (the city viewer shows every district's traffic).</summary>
+    public void SwitchOn()
+    {
+        DistrictSize = Vector3.Zero;
+        Entered();
     }
 
     private void Entered()
