@@ -34,6 +34,18 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One host frame of the day-job scene while an interstitial covers it (the world stands still).</summary>
+    public static Action DayJobFrameUnderAnAd()
+    {
+        var host = StartedDayJob(0);
+        CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings());
+        var front = CityCab.Game.Ads.AdsCallerManager.InstanceIn(host.World) ?? throw new InvalidOperationException("no ad front");
+        front.RequestInterstitial();
+        host.Run(1f);
+        if (!front.ShowInterstitial()) throw new InvalidOperationException("no interstitial to show");
+        return host.Frame;
+    }
+
     /// <summary>Loading the day-job scene and the city it adds, until both are built.</summary>
     public static Action DayJobLoad()
     {
@@ -41,6 +53,7 @@ internal static class GameBenchmarks
         return () =>
         {
             using var host = new HeadlessHost(registry, strictErrors: false);
+            NoAds(host);
             host.Load(2);
             host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
         };
@@ -55,9 +68,27 @@ internal static class GameBenchmarks
         return () => store.SetInt("TotalCoins", n++);
     }
 
+    /// <summary>Nothing fills, so no full-screen ad pauses the frames being measured.</summary>
+    private static void NoAds(HeadlessHost host) =>
+        CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
+
+    /// <summary>A clearance's keys (level, cleared count, job mark, coins, first-attempt mark) in one transaction.</summary>
+    public static Action PrefsClearance()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "citycab-bench-" + Guid.NewGuid().ToString("N"));
+        var store = PrefStore.Open(dir, new Log());
+        int n = 0;
+        return () =>
+        {
+            n++;
+            store.SetMany(("currentDayLevel", n), ("LevelClearedMode1", n - 1), ("jobdone" + (n % 52), 1), ("TotalCoins", n * 1000), ("FirstAttemptcurrentDayLevel" + n, 1));
+        };
+    }
+
     private static HeadlessHost StartedDayJob(int trafficCars)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
         // The level reads its traffic density from the save.
         if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);
         host.Load(2);

@@ -14,8 +14,10 @@ var benchmarks = new List<Benchmark>
     new("dayjob_frame_traffic100", GameBenchmarks.DayJobFrame(100)),
     new("dayjob_frame_traffic200", GameBenchmarks.DayJobFrame(200)),
     new("dayjob_frame_traffic400", GameBenchmarks.DayJobFrame(400)),
+    new("dayjob_frame_under_interstitial", GameBenchmarks.DayJobFrameUnderAnAd),
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
+    new("prefs_batch_clearance", GameBenchmarks.PrefsClearance),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),
     new("render_static_merge", RenderBenchmarks.StaticMerge),
 };

@@ -53,6 +53,7 @@ public static class CommandLine
         OptionBinding.Flag("--offline", "simulate no network", o => o.Offline = true),
         OptionBinding.Value("--script", "FILE", "timed inputs, one JSON object per line", Values.ExistingFile, (o, v) => o.ScriptFile = v),
         OptionBinding.Flag("--autopilot", "the game plays itself through the same inputs a person uses", o => o.Autopilot = true),
+        OptionBinding.Value("--mission", "N", "free mode: the mission the autopilot plays (default: the nearest car job)", Values.Int(0, 999), (o, v) => o.Mission = v),
         OptionBinding.Flag("--consent-error", "simulate a failing consent service", o => o.ConsentError = true),
         OptionBinding.Flag("--unpaced", "run the window's loop without waiting for the display (for measuring)", o => o.Unpaced = true),
         OptionBinding.Value("--ads-fill", "0..1", "share of simulated ad loads that fill (default 1)", Values.Between(0, 1), (o, v) => o.AdsFill = v),

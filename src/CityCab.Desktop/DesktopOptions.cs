@@ -41,6 +41,8 @@ public sealed class DesktopOptions
 
     /// <summary>Run the window's frames back to back without waiting for the display (for measuring).</summary>
     public bool Unpaced { get; set; }
+    /// <summary>Free mode: the mission the autopilot plays (unset: the nearest car job).</summary>
+    public int? Mission { get; set; }
 
     /// <summary>Simulated consent-service failure (for trying the error path).</summary>
     public bool ConsentError { get; set; }

@@ -1,8 +1,11 @@
+using CityCab.Desktop.Input;
 using CityCab.Game;
 using CityCab.Engine;
 using CityCab.Engine.Platform;
 using CityCab.Engine.Storage;
 using CityCab.Game.Scenes;
+using CityCab.Game.Scenes.Templates;
+using CityCab.Game.Startup;
 
 namespace CityCab.Desktop;
 
@@ -13,24 +16,38 @@ namespace CityCab.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly ScriptPlayer? script;
+    private readonly DataFolderLock folderLock;
 
     public GameSession(DesktopOptions options)
     {
         Options = options;
+        // A bad script stops the start before anything is opened.
+        script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
         var log = new Log { EchoToConsole = true };
         bool folderOk = TryCreateFolder(options.DataDir, log);
+        // Before anything is written: a second game on the folder stops here.
+        folderLock = DataFolderLock.Take(options.DataDir);
         if (folderOk) log.AttachFile(Path.Combine(options.DataDir, "game.log"));
         var prefs = PrefStore.Open(options.DataDir, log);
         World = new World(GameScenes.CreateRegistry(), prefs, log);
         ApplyDeviceProfile(World, options);
+        SavedSettings.Check(World.Prefs, log, DeviceTier.ForMemory(World.Device.MemoryMB), CarCatalog.Cars.Count, AvatarTemplate.Shirts.Length);
         GameServices.Configure(World, new GameServiceSettings(options.DataDir, options.ConsentError)
         {
             Ads = new Engine.Packages.Ads.AdNetworkSettings { Fill = options.AdsFill, LatencySeconds = options.AdsLatency },
         });
-        script = options.ScriptFile is null ? null : ScriptPlayer.Load(options.ScriptFile);
+        Keys.Bindings.Attach(World.Input.Keys);
+        // F11 switches the saved full-screen setting; the window follows it.
+        Keys.FullScreenToggled += () => Game.Menus.MainMenu.DesktopSettings.SetFullScreen(World, !World.Display.FullScreen);
     }
 
     public World World { get; }
+
+    /// <summary>The keys down this frame, from the window and the script.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>Hands <see cref="Keyboard"/> to the game through the key bindings, each frame.</summary>
+    public KeyRouter Keys { get; } = new(new KeyBindings());
 
     public DesktopOptions Options { get; }
 
@@ -51,13 +68,14 @@ public sealed class GameSession : IDisposable
         Game.Menus.MainMenu.DesktopSettings.Apply(World);
         World.Scenes.LoadNow(scene);
         Game.Startup.SaveWarning.Attach(World);
-        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World);
+        if (Options.Autopilot) Game.Play.Autopilot.Autopilot.Attach(World).Mission = Options.Mission ?? -1;
     }
 
     /// <summary>Applies due scripted inputs and runs one frame.</summary>
     public void Frame(float realDelta)
     {
-        script?.Apply(World);
+        script?.Apply(World, Keyboard);
+        Keys.Apply(World, Keyboard);
         World.Step(realDelta);
     }
 
@@ -87,5 +105,9 @@ public sealed class GameSession : IDisposable
         world.Network.Reachable = !o.Offline;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        folderLock.Dispose();
+    }
 }

@@ -14,6 +14,8 @@ public static class PrefsRunner
         {
             if (line.Level != LogLevel.Info) stderr.WriteLine(line.Message);
         };
+        // Reading works beside a running game; setting would be overwritten by it, so it waits for the folder.
+        using var hold = cmd.Verb == "set" ? DataFolderLock.Take(cmd.DataDir) : null;
         using var store = PrefStore.Open(cmd.DataDir, log);
         switch (cmd.Verb)
         {

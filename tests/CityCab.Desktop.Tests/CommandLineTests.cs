@@ -34,9 +34,20 @@ public class CommandLineTests
     [InlineData("--ads-fill", "-0.1")]
     [InlineData("--ads-latency", "-1")]
     [InlineData("--ads-latency", "soon")]
+    [InlineData("--mission", "-1")]
+    [InlineData("--mission", "seven")]
     public void BadOptions_AreUsageErrors(params string[] args)
     {
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+    }
+
+    [Fact]
+    public void Mission_IsReadForTheAutopilot()
+    {
+        var o = Assert.IsType<RunCommand>(CommandLine.Parse(["--autopilot", "--mission", "33"])).Options;
+        Assert.True(o.Autopilot);
+        Assert.Equal(33, o.Mission);
+        Assert.Null(Assert.IsType<RunCommand>(CommandLine.Parse(["--autopilot"])).Options.Mission);
     }
 
     [Fact]

@@ -48,7 +48,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             }
             Raylib.SetSoundVolume(sound, Math.Clamp(voice.EffectiveVolume, 0, 1));
             Raylib.SetSoundPitch(sound, Math.Clamp(voice.Source.Pitch, 0.05f, 4f));
-            if (voice.IsPaused) Raylib.PauseSound(sound);
+            // A paused application (in the background, or under a full-screen ad) is silent.
+            if (voice.IsPaused || world.App.IsPaused) Raylib.PauseSound(sound);
             else if (!Raylib.IsSoundPlaying(sound))
             {
                 // Looping voices restart their sound; one-shots that ended early wait for the engine to drop them.

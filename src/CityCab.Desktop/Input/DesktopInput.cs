@@ -7,34 +7,39 @@ namespace CityCab.Desktop.Input;
 
 /// <summary>
 /// Turns the desktop's mouse, keyboard and gamepad into the game's touch input: the left mouse
-/// button presses, drags and releases UI elements; a drag over the world moves orbit cameras; keys
-/// and pad buttons hold or click the same UI buttons a finger would, and set the named keys and
-/// the "Horizontal"/"Vertical" axes for walking. Typed text goes to the focused input field.
+/// button presses, drags and releases UI elements; a drag over the world moves orbit cameras; the keys
+/// and pad buttons down go to the session's <see cref="KeyboardState"/>, which the <see cref="KeyRouter"/>
+/// turns into UI buttons, named keys and walking axes. Typed text goes to the focused input field.
 /// </summary>
 internal sealed class DesktopInput
 {
     private const float PadDeadZone = 0.2f;
 
-    private readonly Dictionary<ButtonBinding, string> held = new();
+    private readonly KeyboardState keyboard;
     private Vector2 lastPointer;
     private bool pointerOverUi;
     private bool pointerDown;
     private int frame;
-    private float lastVertical, lastHorizontal;
-    private readonly HashSet<KeyboardKey> keysDown = new();
 
-    public DesktopInput(KeyBindings bindings) => Bindings = bindings;
+    public DesktopInput(KeyBindings bindings, KeyboardState keyboard)
+    {
+        Bindings = bindings;
+        this.keyboard = keyboard;
+    }
 
     public KeyBindings Bindings { get; }
 
     public void Apply(World world)
     {
         Pointer(world);
-        if (Rebinding(world)) return;
-        bool typing = world.Ui.Focused is not null;
-        if (typing) Typing(world);
-        Keys(world, typing);
-        Axes(world, typing);
+        if (Rebinding(world))
+        {
+            // The key pressed goes to the binding being changed and drives nothing.
+            keyboard.SetPhysical([], [], [], [], 0, 0);
+            return;
+        }
+        if (world.Ui.Focused is not null) Typing(world);
+        Keys(world);
         if (frame++ % 30 == 0) LabelButtons(world);
     }
 
@@ -86,61 +91,18 @@ internal sealed class DesktopInput
         if (text.Length > 0) world.Ui.Type(text.ToString());
     }
 
-    private void Keys(World world, bool typing)
+    /// <summary>Hands the keys and pad buttons down now to the session's keyboard state; the router applies them.</summary>
+    private void Keys(World world)
     {
-        // Keys change only on the desktop's own edges, so keys held by a script stay held.
-        foreach (var (key, name) in Bindings.Keys)
-        {
-            bool down = !typing && Raylib.IsKeyDown(key);
-            if (down == keysDown.Contains(key)) continue;
-            if (down) keysDown.Add(key);
-            else keysDown.Remove(key);
-            world.Input.SetKey(name, down);
-        }
+        var keys = Bindings.KeysNow();
+        var down = keys.Where(k => Raylib.IsKeyDown(k));
+        var pressed = keys.Where(k => Raylib.IsKeyPressed(k));
         bool pad = Raylib.IsGamepadAvailable(0);
-        foreach (var b in Bindings.Buttons)
-        {
-            var keys = Bindings.KeysOf(b);
-            bool down = !typing && (keys.Any(k => Raylib.IsKeyDown(k)) || (pad && b.Pad is { } p && Raylib.IsGamepadButtonDown(0, p)));
-            bool pressed = !typing && (keys.Any(k => Raylib.IsKeyPressed(k)) || (pad && b.Pad is { } q && Raylib.IsGamepadButtonPressed(0, q)));
-            if (b.Kind == BindingKind.Click)
-            {
-                if (pressed) Click(world.Ui, b);
-                continue;
-            }
-            if (down && !held.ContainsKey(b) && FirstActive(world.Ui, b) is { } name && world.Ui.Hold(name)) held[b] = name;
-            else if (!down && held.Remove(b, out var heldName)) world.Ui.Release(heldName);
-        }
-    }
-
-    private static void Click(UiSystem ui, ButtonBinding b)
-    {
-        if (FirstActive(ui, b) is { } name) ui.Press(name);
-    }
-
-    /// <summary>The first button of the binding's list that is there to press now.</summary>
-    private static string? FirstActive(UiSystem ui, ButtonBinding b)
-    {
-        foreach (var name in b.Buttons)
-            if (ui.FindButton(name) is { CanReceiveInput: true }) return name;
-        return null;
-    }
-
-    private void Axes(World world, bool typing)
-    {
-        float Key(KeyboardKey a, KeyboardKey b) => !typing && (Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b)) ? 1 : 0;
-        float v = Key(KeyboardKey.W, KeyboardKey.Up) - Key(KeyboardKey.S, KeyboardKey.Down) - Pad(GamepadAxis.LeftY);
-        float h = Key(KeyboardKey.D, KeyboardKey.Right) - Key(KeyboardKey.A, KeyboardKey.Left) + Pad(GamepadAxis.LeftX);
-        // Write the walking axes only while the player uses them (and once more when they let go), so
-        // axes set by a script or the autopilot are not wiped every frame.
-        if (v != 0 || lastVertical != 0) world.Input.SetAxis("Vertical", v);
-        if (h != 0 || lastHorizontal != 0)
-        {
-            world.Input.SetAxis("Horizontal", h);
-            world.Input.Tilt = Math.Clamp(h, -1, 1);
-        }
-        lastVertical = v;
-        lastHorizontal = h;
+        var pads = Bindings.Buttons.Select(b => b.Pad).OfType<GamepadButton>().Distinct().ToArray();
+        keyboard.SetPhysical(down, pressed,
+            pad ? pads.Where(p => Raylib.IsGamepadButtonDown(0, p)) : [],
+            pad ? pads.Where(p => Raylib.IsGamepadButtonPressed(0, p)) : [],
+            Pad(GamepadAxis.LeftX), Pad(GamepadAxis.LeftY));
         world.Input.SetAxis("Mouse X", world.Input.PointerDelta.X * 0.1f);
         world.Input.SetAxis("Mouse Y", -world.Input.PointerDelta.Y * 0.1f);
     }

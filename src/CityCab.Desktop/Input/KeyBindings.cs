@@ -79,6 +79,33 @@ public sealed class KeyBindings
         return keys;
     }
 
+    /// <summary>The desktop's own keys: the controls help and full screen.</summary>
+    public static readonly KeyboardKey[] WindowKeys = [KeyboardKey.F1, KeyboardKey.F11];
+
+    private static readonly KeyBindings Default = new();
+
+    /// <summary>Every key that does something now: named keys, the buttons' keys (as rebound) and the window keys.</summary>
+    public IReadOnlyList<KeyboardKey> KeysNow() =>
+        Keys.Select(k => k.Key).Concat(Buttons.SelectMany(KeysOf)).Concat(WindowKeys).Distinct().ToArray();
+
+    /// <summary>
+    /// Reads a key name as a script writes it: the game's names ("W", "Space", "Return", "UpArrow") or the
+    /// keyboard's ("Enter", "Up", "F1", "F11", any key a binding may be moved to).
+    /// </summary>
+    public static bool TryParseKey(string name, out KeyboardKey key)
+    {
+        foreach (var (k, n) in Default.Keys)
+        {
+            if (!string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) continue;
+            key = k;
+            return true;
+        }
+        if (Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && key != KeyboardKey.Null && !int.TryParse(name, out _))
+            return true;
+        key = KeyboardKey.Null;
+        return false;
+    }
+
     /// <summary>The label shown on a button for its first key ("W", "Space", "Esc").</summary>
     public string LabelOf(ButtonBinding b) => KeysOf(b) is { Count: > 0 } keys ? Label(keys[0]) : "";
 

@@ -32,7 +32,7 @@ internal sealed class FramePlan : IDisposable
     /// <summary>Round shapes narrower than this on screen use their coarse mesh.</summary>
     private const float CoarseBelowPixels = 24f;
 
-    // Objects smaller than this many pixels per unit of detail scale above 1 are not drawn.
+    /// <summary>Shapes under this many pixels across per unit of detail scale above 1 are not drawn.</summary>
     private const float SkipBelowPixels = 3f;
 
     /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
@@ -139,8 +139,10 @@ internal sealed class FramePlan : IDisposable
         Lighting = MakeLighting(world.Renderers.Sun, camera, eye, Vector3.Transform(Vector3.UnitZ, rotation), far);
         // Pixels across per metre of width at one metre's distance.
         float pixelsPerMetre = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        PlanStatics(volume, far, pixelsPerMetre);
-        PlanDynamics(volume, far, pixelsPerMetre, world.Quality.DetailScale);
+        // The quality level's detail scale: above 1 small far pieces go sooner, below 1 they stay longer.
+        float detail = world.Quality.DetailScale;
+        PlanStatics(volume, far, pixelsPerMetre, detail);
+        PlanDynamics(volume, far, pixelsPerMetre, detail);
         PlanLines(world.Renderers);
     }
 
@@ -184,7 +186,7 @@ internal sealed class FramePlan : IDisposable
         return new FrameLighting(Vector3.Normalize(dir), colour, ambient, fog, eye, forward, new Vector2(far * 0.35f, far));
     }
 
-    private void PlanStatics(ViewVolume volume, float far, float pixelsPerMetre)
+    private void PlanStatics(ViewVolume volume, float far, float pixelsPerMetre, float detail)
     {
         Occluders.Clear();
         Ground.Clear();
@@ -192,7 +194,7 @@ internal sealed class FramePlan : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            float reach = MathF.Min(far, StaticBatcher.Reach(chunk.Tier, pixelsPerMetre, ThinPiecePixels, SmallPiecePixels));
+            float reach = MathF.Min(far, StaticBatcher.Reach(chunk.Tier, pixelsPerMetre, ThinPiecePixels * detail, SmallPiecePixels * detail));
             if (!volume.Sees(chunk.Centre, chunk.Radius, reach)) continue;
             var at = new ChunkAt(Vector3.DistanceSquared(chunk.Centre, volume.Position), chunk);
             (chunk.Ground ? Ground : Occluders).Add(at);
@@ -216,9 +218,12 @@ internal sealed class FramePlan : IDisposable
             var (centre, radius) = r.Bounds;
             float maxDistance = r.CullDistance > 0 ? MathF.Min(r.CullDistance, far) : far;
             if (!volume.Sees(centre, radius, maxDistance)) continue;
-            Visible++;
             var material = r.SharedMaterial;
             float distance = Vector3.Distance(centre, eye);
+            float across = 2 * radius * pixelsPerMetre / MathF.Max(0.01f, distance);
+            // Lower quality levels leave out the smallest far shapes altogether.
+            if (across < SkipBelowPixels * (detail - 1f)) continue;
+            Visible++;
             var shape = r.Shape;
             if (material.Transparent)
             {
@@ -227,14 +232,7 @@ internal sealed class FramePlan : IDisposable
                 Triangles += meshes.TriangleCount(shape.Kind, shape.Mesh, coarse: false);
                 continue;
             }
-            // Lower quality levels turn coarse sooner and leave out the smallest far detail altogether.
-            float apparent = 2 * radius * pixelsPerMetre / MathF.Max(0.01f, distance);
-            if (apparent < SkipBelowPixels * (detail - 1f))
-            {
-                Visible--;
-                continue;
-            }
-            bool coarse = MeshCache.HasCoarse(shape.Kind) && apparent < CoarseBelowPixels * detail;
+            bool coarse = MeshCache.HasCoarse(shape.Kind) && across < CoarseBelowPixels * detail;
             var key = new GroupKey(shape.Kind, shape.Mesh, coarse, Look.Of(material));
             if (!groups.TryGetValue(key, out var group)) groups[key] = group = new Group(key, meshes.TriangleCount(shape.Kind, shape.Mesh, coarse));
             if (group.Count == 0)

@@ -109,12 +109,32 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawTransparent()
     {
         var material = shader.Instanced;
+        bool additive = false;
         foreach (var (_, r, model) in plan.Transparent)
         {
+            // Light cones and pools add onto the scene and write no depth, so they never hide what is behind.
+            if (r.SharedMaterial.Additive != additive)
+            {
+                additive = r.SharedMaterial.Additive;
+                Rlgl.DrawRenderBatchActive();
+                if (additive)
+                {
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    Rlgl.DisableDepthMask();
+                }
+                else
+                {
+                    Raylib.EndBlendMode();
+                    Rlgl.EnableDepthMask();
+                }
+            }
             Bind(material, r.SharedMaterial);
             single[0] = model;
             Raylib.DrawMeshInstanced(meshes.Gpu(r.Shape.Kind, r.Shape.Mesh, coarse: false), material, single, 1);
         }
+        if (!additive) return;
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     private unsafe void Bind(Raylib_cs.Material target, EngineMaterial source)

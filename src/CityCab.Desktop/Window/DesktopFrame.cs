@@ -34,9 +34,10 @@ internal sealed class DesktopFrame : IDisposable
         if (!Renderer.Ready) log.Error("renderer: the surface shader did not compile; the 3D view stays empty");
         fonts = new FontCache(log.Warning);
         ui = new UiRenderer(fonts, uiTextures);
-        input = new DesktopInput(new KeyBindings());
-        input.Bindings.Attach(session.World.Input.Keys);
+        input = new DesktopInput(session.Keys.Bindings, session.Keyboard);
         help = new HelpOverlay(fonts, input.Bindings);
+        // F1 and F11 come through the session's key router, so a script can press them too.
+        session.Keys.HelpToggled += () => help.Visible = !help.Visible;
         audio = new AudioPlayer(log, AudioProbe.Probe());
         overlay = new FrameOverlay(fonts, Profile);
         session.World.Scenes.SceneLoaded += OnSceneLoaded;
@@ -51,17 +52,15 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>The frame report: frame times, phases, draw calls.</summary>
     public FrameProfile Profile { get; } = new();
 
-    /// <summary>F11 toggles full screen, F1 the controls help, F3 the live frame report; F12 saves a screenshot.</summary>
+    /// <summary>Follows the full-screen setting (F11 and F1 come through the session's key router); F3 the live frame report; F12 saves a screenshot.</summary>
     public void HandleWindowKeys()
     {
         var display = session.World.Display;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Game.Menus.MainMenu.DesktopSettings.SetFullScreen(session.World, !display.FullScreen);
         if (display.FullScreen != fullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
             fullScreen = display.FullScreen;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) help.Visible = !help.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.ReportVisible = !overlay.ReportVisible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotWanted = true;
         SyncScreenSize();

@@ -19,5 +19,16 @@ public sealed class Template
 
     internal void Build(GameObject root) => build(root);
 
+    /// <summary>A template that builds this one and then runs <paramref name="then"/> on the root (a variant of a prefab).</summary>
+    public Template Then(string name, Action<GameObject> then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        return new Template(name, root =>
+        {
+            build(root);
+            then(root);
+        });
+    }
+
     public override string ToString() => $"Template {Name}";
 }

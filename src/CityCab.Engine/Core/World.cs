@@ -83,6 +83,7 @@ public sealed partial class World : IDisposable
     /// anything of the frame runs: service timers that live outside the frame fire here.
     /// </summary>
     public event Action<World>? FrameStarting;
+
     /// <summary>The engine quality level in force.</summary>
     public Rendering.QualitySettings Quality { get; } = new();
 

@@ -38,6 +38,7 @@ public sealed class Material
         Emission = source.Emission;
         Transparent = source.Transparent;
         Unlit = source.Unlit;
+        Additive = source.Additive;
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
@@ -94,6 +95,9 @@ public sealed class Material
         get => unlit;
         set { if (unlit != value) { unlit = value; Version++; } }
     }
+
+    /// <summary>With <see cref="Transparent"/>: adds its colour (times alpha) onto what is behind, without hiding it (light cones and pools).</summary>
+    public bool Additive { get; set; }
 
     public void SetFloat(string name, float value) { floats[name] = value; Version++; }
 

@@ -131,7 +131,7 @@ public sealed partial class AdsCallerManager
     {
         if (InMainMenu)
         {
-            (VideoNotAvailbleMSG ?? menu?.VideoNotAvailbleMSG)?.SetActive(true);
+            (VideoNotAvailbleMSG ?? Menu?.VideoNotAvailbleMSG)?.SetActive(true);
             return;
         }
         Prefs.SetInt(PrefKeys.RewardWacthed, 2);
@@ -141,7 +141,7 @@ public sealed partial class AdsCallerManager
     private void HandleReward()
     {
         Prefs.SetInt(PrefKeys.RewardWacthed, 1);
-        if (InMainMenu) menu?.Menurewardgranted();
+        if (InMainMenu) Menu?.Menurewardgranted();
         else LevelManager?.rewardgranted();
         RequestAndLoadRewardedInterstitialAd();
     }

@@ -18,6 +18,13 @@ namespace CityCab.Game.Ads;
 /// reward, the initialisation and every status message are handed to the next frame; the other
 /// events only touch this component's flags and its reloads. Status messages go to the log as
 /// "ads: MESSAGE".
+/// <para>
+/// The main menu's entry: it implements <see cref="IRewardReceiver"/> and is reached through its
+/// <c>_instance</c> (another menu can <see cref="RegisterMenu"/> itself instead); at its start it shows an interstitial when <see cref="IntestrialShowAdBool"/> is set
+/// (<see cref="ShowInterstitial"/>, then clears the flag), its drive button calls <see cref="ShowSmallBanner"/>,
+/// a mode start <see cref="HideSamllBanner"/>, and its reward buttons <see cref="RewardedAdShowMultiple"/>.
+/// Every call goes through <see cref="InstanceIn"/> (or <c>AdsFront.Try</c>) and ignores a missing front.
+/// </para>
 /// </summary>
 public sealed partial class AdsCallerManager : Behaviour, IAdsFront, IAppOpenAd
 {
@@ -99,7 +106,11 @@ public sealed partial class AdsCallerManager : Behaviour, IAdsFront, IAppOpenAd
         return found;
     }
 
-    /// <summary>The main menu registers itself to receive the rewards granted while it is active.</summary>
+    /// <summary>The menu that receives rewards: the one registered, else the running main menu.</summary>
+    private static IRewardReceiver? Menu =>
+        menu ?? (Menus.MainMenu.MainMenuManager._instance is { IsDestroyed: false } main ? main : null);
+
+    /// <summary>A menu registers itself to receive the rewards granted while it is active (the main menu is found by itself).</summary>
     public static void RegisterMenu(IRewardReceiver receiver) => menu = receiver;
 
     /// <summary>The main menu leaves; rewards while no menu is registered go nowhere in the menu scene.</summary>

@@ -13,8 +13,11 @@ public static class BuildingBuilder
     private const float Inset = 2.5f;
 
     /// <summary>Fills <paramref name="cityRoot"/> with the city lots' buildings and <paramref name="offroadRoot"/> with the edge's.</summary>
-    public static void Build(CityLayout city, CityPalette palette, Material material, GameObject cityRoot, GameObject offroadRoot)
+    /// <remarks>With <paramref name="windowMaterial"/> (night) the window bands go into a mesh of their own that glows.</remarks>
+    public static void Build(CityLayout city, CityPalette palette, Material material, GameObject cityRoot, GameObject offroadRoot,
+        Material? windowMaterial = null)
     {
+        var windows = new Dictionary<District, MeshBuilder>();
         var map = city.Map;
         var landmarks = city.Placements.Landmarks.Select(l => l.Tile).ToHashSet();
         var meshes = new Dictionary<District, MeshBuilder>();
@@ -30,7 +33,8 @@ public static class BuildingBuilder
                 holders[district].Tag = CityTags.Hookable;
             }
             var (centre, size) = Lot(city, c, r, district);
-            AddBuilding(mesh, palette, district, c, r, centre, size);
+            if (windowMaterial is not null && !windows.ContainsKey(district)) windows[district] = new MeshBuilder();
+            AddBuilding(mesh, windowMaterial is null ? mesh : windows[district], palette, district, c, r, centre, size);
             CityColliders.Solid(holders[district], centre + new Vector3(0, size.Y / 2, 0), size);
         }
         foreach (var (district, mesh) in meshes)
@@ -40,6 +44,8 @@ public static class BuildingBuilder
             renderer.SharedMaterial = material;
             renderer.IsStatic = true;
         }
+        foreach (var (district, mesh) in windows)
+            if (!mesh.IsEmpty) mesh.Attach(holders[district], "Windows", windowMaterial!);
     }
 
     /// <summary>Footprint centre (on the ground) and size of the building on a lot.</summary>
@@ -52,7 +58,7 @@ public static class BuildingBuilder
         return (city.Geometry.TileCenter(c, r), new Vector3(side, MathF.Round(h), side * (0.8f + 0.2f * Districts.Hash(c, r, 2))));
     }
 
-    private static void AddBuilding(MeshBuilder mesh, CityPalette palette, District d, int c, int r, Vector3 centre, Vector3 size)
+    private static void AddBuilding(MeshBuilder mesh, MeshBuilder windows, CityPalette palette, District d, int c, int r, Vector3 centre, Vector3 size)
     {
         var colours = palette.Districts[(int)d];
         var colour = colours[(int)(Districts.Hash(c, r, 1) * colours.Length) % colours.Length];
@@ -67,7 +73,7 @@ public static class BuildingBuilder
                 // Window bands every 4 m, a little proud of the wall, and a plant room on the roof.
                 int floors = Math.Min((int)(size.Y / 4) - 1, 10);
                 for (int f = 0; f < floors; f++)
-                    mesh.Box(centre + new Vector3(0, 3f + f * 4f * (size.Y - 4) / (4 * floors), 0), new Vector3(size.X + 0.2f, 1.3f, size.Z + 0.2f), palette.Window);
+                    windows.Box(centre + new Vector3(0, 3f + f * 4f * (size.Y - 4) / (4 * floors), 0), new Vector3(size.X + 0.2f, 1.3f, size.Z + 0.2f), palette.Window);
                 mesh.Box(centre + new Vector3(size.X * 0.15f, size.Y + 1.2f, 0), new Vector3(size.X * 0.35f, 2.4f, size.Z * 0.35f), colour * 0.7f);
                 break;
         }

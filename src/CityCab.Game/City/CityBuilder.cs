@@ -34,10 +34,11 @@ public static class CityBuilder
         roads.Pavements.Attach(env, "Pavements", mats.VertexColoured);
         roads.LampPosts.Attach(env, "StreetLights", mats.VertexColoured);
         roads.LampHeads.Attach(env, "StreetLamps", mats.Lamps);
+        if (palette.IsNight) roads.LampPools.Attach(env, "LampPools", mats.LampPools);
         LandmarkBuilder.Landmarks(city, env, mats);
         var cityBuildings = env.CreateChild("citybuildings");
         var offroad = root.CreateChild("offroadbuildings");
-        BuildingBuilder.Build(city, palette, mats.VertexColoured, cityBuildings, offroad);
+        BuildingBuilder.Build(city, palette, mats.VertexColoured, cityBuildings, offroad, palette.IsNight ? mats.Windows : null);
         var stunts = root.CreateChild("stunts");
         LandmarkBuilder.Ramps(city, stunts, mats);
 

@@ -10,6 +10,9 @@ public sealed class Materials
     {
         VertexColoured = new Material("CityVertexColour", Color.White);
         Lamps = new Material("CityLamps", Color.White) { Emission = p.IsNight ? p.LampLight : Color.Black };
+        // Night: lit windows glow and the lamps throw pools of light, both self-lit and cheap (no real lights).
+        Windows = new Material("CityWindows", Color.White) { Emission = p.IsNight ? p.Window * 0.8f : Color.Black };
+        LampPools = new Material("CityLampPools", new Color(1f, 1f, 1f, 0.4f)) { Transparent = true, Unlit = true, Additive = true };
         Marker = new Material("DestinationMarker", new Color(1f, 0.85f, 0.1f, 0.6f)) { Transparent = true, Unlit = true };
         PickupIcon = new Material("PickupIcon", new Color(0.2f, 0.8f, 1f)) { Unlit = true };
         DestinationIcon = new Material("DestinationIcon", new Color(1f, 0.8f, 0.1f)) { Unlit = true };
@@ -25,6 +28,8 @@ public sealed class Materials
 
     public Material VertexColoured { get; }
     public Material Lamps { get; }
+    public Material Windows { get; }
+    public Material LampPools { get; }
     public Material Marker { get; }
     public Material PickupIcon { get; }
     public Material DestinationIcon { get; }

@@ -9,7 +9,11 @@ public static class RoadBuilder
     private const float SurfaceY = 0.01f;
     private const float MarkingY = 0.02f;
 
-    public sealed record Meshes(MeshBuilder Asphalt, MeshBuilder Markings, MeshBuilder Pavements, MeshBuilder LampPosts, MeshBuilder LampHeads);
+    public sealed record Meshes(MeshBuilder Asphalt, MeshBuilder Markings, MeshBuilder Pavements, MeshBuilder LampPosts, MeshBuilder LampHeads)
+    {
+        /// <summary>The pools of light under the lamps (drawn at night only).</summary>
+        public MeshBuilder LampPools { get; } = new();
+    }
 
     public static Meshes Build(CityLayout city, CityPalette p)
     {
@@ -110,6 +114,9 @@ public static class RoadBuilder
         }
     }
 
+    /// <summary>Side of a lamp's pool of light and its lift over the road.</summary>
+    public const float LampPoolSize = 9f, LampPoolY = 0.09f;
+
     private static void StreetLight(Meshes m, CityPalette p, Vector3 foot, Vector3 towardsRoad)
     {
         m.LampPosts.Box(foot + new Vector3(0, 3.5f, 0), new Vector3(0.22f, 7f, 0.22f), p.LampPost);
@@ -117,5 +124,6 @@ public static class RoadBuilder
         var armSize = towardsRoad * 2.2f;
         m.LampPosts.Box(armMid, new Vector3(MathF.Abs(armSize.X) + 0.15f, 0.15f, MathF.Abs(armSize.Z) + 0.15f), p.LampPost);
         m.LampHeads.Box(foot + towardsRoad * 2.1f + new Vector3(0, 6.7f, 0), new Vector3(0.7f, 0.25f, 0.7f), p.LampLight);
+        if (p.IsNight) m.LampPools.Flat(foot + towardsRoad * 2.6f + new Vector3(0, LampPoolY, 0), LampPoolSize, LampPoolSize, p.LampLight);
     }
 }

@@ -2,7 +2,6 @@ using CityCab.Engine;
 using CityCab.Engine.Rendering;
 using CityCab.Engine.UI;
 using CityCab.Game.Play;
-using CityCab.Game.Play.Outcome;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Customization;
@@ -176,7 +175,14 @@ public sealed partial class Car_Customization
             gm.Rewardno = 3;
             gm.CustomizationNum = CustomNum;
         }
-        AdsFront.Try(World, static a => a.RewardedAdShowMultiple());
+        try
+        {
+            Ads.AdsCallerManager.InstanceIn(World)?.RewardedAdShowMultiple();
+        }
+        catch (Exception)
+        {
+            // A failing video request leaves the item locked; the garage goes on.
+        }
     }
 
     /// <summary>The level manager's grant of a customization video, by family number.</summary>

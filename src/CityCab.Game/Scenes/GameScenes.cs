@@ -29,8 +29,11 @@ public static class GameScenes
         registry.Register(MainMenu, Menu.MainMenuScene.Name, Menu.MainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
         registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
+        registry.Register(FreeModeScene.BuildIndex, FreeModeScene.Name, FreeModeScene.Build);
+        registry.Register(-1, FreeModeScene.NightName, FreeModeScene.BuildNight);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
         registry.Register(-1, Sandbox.SplineSandboxScene.Name, Sandbox.SplineSandboxScene.Build);
+        registry.Register(-1, Sandbox.DecalSandboxScene.Name, Sandbox.DecalSandboxScene.Build);
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
     }

@@ -275,4 +275,20 @@ public sealed class AdsFrontTests
         s.Host.Run(1);
         Assert.Equal(watched ? 3 : 2, Requests(s, "rewarded"));
     }
+
+    [Fact]
+    public void TheMenuComingUpAfterALevelEnded_ShowsAnInterstitial_AndClearsTheFlag()
+    {
+        JobScene.ResetStatics();
+        using var host = new Engine.Hosting.HeadlessHost(GameScenes.CreateRegistry());
+        host.Load(GameScenes.MainMenu);
+        host.Run(Settle);
+        Assert.Equal(0, host.Log.Lines.Count(l => l.Message == "ad shown: interstitial"));
+        AdsCallerManager.IntestrialShowAdBool = true;
+        host.Load(GameScenes.MainMenu);
+        host.RunFrames(2);
+        Assert.Equal(1, host.Log.Lines.Count(l => l.Message == "ad shown: interstitial"));
+        Assert.False(AdsCallerManager.IntestrialShowAdBool);
+        Assert.Single(host.World.FindObjectsOfType<AdsCallerManager>());
+    }
 }

@@ -86,5 +86,6 @@ public sealed class AdsRunTests(ITestOutputHelper output)
         day.Host.RunFrames(2);
         Assert.Equal(500f, gm.time_);
         Assert.Equal(500f, day.Host.Prefs.GetFloat(PrefKeys.FuelCar(0)));
+        Assert.False(gm.final_fuelpanel.ActiveSelf, "the out-of-fuel dialog closes with the refill");
     }
 }

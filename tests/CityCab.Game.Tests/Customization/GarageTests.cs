@@ -111,6 +111,41 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void AVideoWatchedToTheEnd_ThroughTheAdvertisingFront_UnlocksTheItem()
+    {
+        using var s = DayJobs.JobScene.Start(build: (w, gm) =>
+        {
+            Engine.Packages.Ads.AdsSdk.Configure(w, new Engine.Packages.Ads.AdNetworkSettings());
+            Scenes.AdsFrontContent.Add(w);
+            gm.CustomizationObjects = [GarageScreen.Build(w, gm)];
+            PlayMode_GameManger.firsttimeadshow = true;
+            PlayMode_GameManger.checkfisttimeadshow = true;
+        });
+        s.Host.Run(1.5f);
+        var g = Car_Customization._instance!;
+        var car = s.World.Instantiate(Scenes.Templates.PlayerCarTemplate.For(Scenes.Templates.CarCatalog.Cars[0]));
+        s.Host.RunFrames(1);
+        ((ICustomizationGarage)g).SetPlayerCar(car, car.GetComponent<vehicledata>());
+        g.selectedCar = car.GetComponent<vehicledata>()!.no;
+        s.Gm.CustomizationObjects[0].SetActive(true);
+        g.modifyBtn_Click();
+        s.Host.RunFrames(1);
+        Assert.True(s.World.Ui.Press(GarageScreen.TabButton + 1));
+        s.Host.RunFrames(1);
+        Assert.True(s.World.Ui.Press(GarageScreen.Item(1, 2)));
+        s.Host.RunFrames(1);
+        Assert.True(s.World.Ui.Press(GarageScreen.Reward(1)));
+        s.Host.RunFrames(1);
+        var ad = Engine.Packages.Ads.AdsSdk.Of(s.World).Showing ?? throw new InvalidOperationException("no video showing");
+        Assert.True(s.Host.RunUntil(() => ad.CloseButtonShown && ad.RewardEarned, 40));
+        Assert.True(s.World.Ui.Press("AdCloseButton"));
+        s.Host.RunFrames(2);
+        Assert.Equal(1, s.Prefs.GetInt(PrefKeys.VehicleLookOwned(g.selectedCar, LookFamily.RimColor, 2)));
+        Assert.Equal(2, s.Prefs.GetInt(PrefKeys.VehicleLook(g.selectedCar, LookFamily.RimColor)));
+        Assert.True(g.Rims.play!.ActiveSelf);
+    }
+
+    [Fact]
     public void LeavingATab_PutsTheStoredItemBackOverALockedPreview()
     {
         using var day = new DayJobHost(p =>

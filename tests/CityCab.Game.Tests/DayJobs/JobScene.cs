@@ -66,6 +66,7 @@ internal sealed class JobScene : IDisposable
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
         Game.Ads.AdsCallerManager.ResetStatics();
+        Game.Missions.OpenWorld.OpenworldManager.instance = null;
     }
 
     private static void Build(World w, int mode, Vector3[] points, Action<World, PlayMode_GameManger>? build)

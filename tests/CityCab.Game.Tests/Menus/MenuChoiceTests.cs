@@ -237,4 +237,16 @@ public sealed class MenuChoiceTests
 
         private void AddCity() => Scenes.LoadAdditive(GameScenes.Environment);
     }
+
+    [Fact]
+    public void TheAutopilot_PressesDrive_KeepsTheDefaultDriver_AndStartsTheDayJobs()
+    {
+        using var m = new MenuHost();
+        Play.Autopilot.Autopilot.Attach(m.World);
+        Assert.True(m.Host.RunUntil(() => m.World.Scenes.ActiveSceneName == "daywork", 12f));
+        Assert.Equal(0, m.Prefs.GetInt(PrefKeys.DriverNum));
+        Assert.Equal("Sam", m.Prefs.GetString(PrefKeys.AvatorName));
+        Assert.Equal(1, m.Prefs.GetInt(PrefKeys.CurrentDayLevel));
+        Assert.True(m.Host.Log.Contains("autopilot: menu: starting the day jobs"));
+    }
 }

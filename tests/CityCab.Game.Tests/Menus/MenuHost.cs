@@ -18,10 +18,14 @@ internal sealed class MenuHost : IDisposable
     public static readonly (int Index, string Name)[] PlayScenes =
         [(2, "daywork"), (3, "flying"), (4, "uber"), (5, "freemode"), (-1, MainMenuManager.NightScene)];
 
-    public MenuHost(Action<Engine.Storage.PrefStore>? save = null, bool withPlayScenes = true, Action<SceneRegistry>? extra = null)
+    public MenuHost(Action<Engine.Storage.PrefStore>? save = null, bool withPlayScenes = true, Action<SceneRegistry>? extra = null,
+        Action<World>? before = null)
     {
         DayJobHost.ResetStatics();
         MainMenuManager._instance = null;
+        // The play scenes' own start ads count as shown, so no full-screen ad covers a level started here.
+        Play.PlayMode_GameManger.firsttimeadshow = true;
+        Play.PlayMode_GameManger.checkfisttimeadshow = true;
         var registry = new SceneRegistry();
         registry.Register(GameScenes.MainMenu, MainMenuScene.Name, MainMenuScene.Build);
         if (withPlayScenes)
@@ -31,6 +35,7 @@ internal sealed class MenuHost : IDisposable
         // No ad fills unless a test asks for one, so no full-screen ad pauses the run.
         Engine.Packages.Ads.AdsSdk.Configure(Host.World, new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         save?.Invoke(Host.Prefs);
+        before?.Invoke(Host.World);
         Host.Load(GameScenes.MainMenu);
         Host.Frame();
     }

@@ -139,4 +139,25 @@ public sealed class SettingsTests
         Assert.True(gm.manual_gear!.ActiveSelf);
         Assert.Equal(MobileControlType.SteeringWheel, VehicleManager.Of(m.World).ControlType);
     }
+
+    [Fact]
+    public void LeavingALevelHome_ComesBackToTheMenu()
+    {
+        using var m = new MenuHost(withPlayScenes: false, extra: r =>
+        {
+            r.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
+            r.Register(-1, GameScenes.Environment, EnvironmentScene.Build);
+        });
+        m.Menu.DayLevel();
+        Assert.True(m.Host.RunUntil(() => PlayMode_GameManger.instance is not null, 1f));
+        Assert.Null(MainMenuManager._instance);
+        PlayMode_GameManger.instance!.MainMenu();
+        Assert.True(m.Host.RunUntil(() => MainMenuManager._instance is not null, 1f));
+        Assert.Equal(GameScenes.MainMenu, m.World.Scenes.ActiveSceneIndex);
+        Assert.Null(m.Menu.Loading);
+        Assert.False(MenuHost.Shown(m.Menu.loadingscreenStart));
+        m.Host.Frame();
+        Assert.DoesNotContain(m.World.FindObjectsOfType<LoadingScreen>(), s => s.GameObject.ActiveInHierarchy); // the first start's screen went with its scene
+        m.UntilMainPanel();
+    }
 }

@@ -59,12 +59,14 @@ internal sealed class DayJobHost : IDisposable
         DriveVehicle.AicarSelected = false;
         DriveVehicle.mobilecarselected = false;
         Game.Ads.AdsCallerManager.ResetStatics();
+        Game.Missions.OpenWorld.OpenworldManager.instance = null;
+        Game.Menus.MainMenu.MainMenuManager._instance = null;
     }
 
-    /// <summary>Loads the day-job scene and runs until the avatar is there.</summary>
-    public void Start(float seconds = 1.2f)
+    /// <summary>Loads the day-job scene (or another play scene) and runs until the avatar is there.</summary>
+    public void Start(float seconds = 1.2f, int scene = DayJobScene.BuildIndex)
     {
-        Host.Load(DayJobScene.BuildIndex);
+        Host.Load(scene);
         Host.Run(seconds);
     }
 

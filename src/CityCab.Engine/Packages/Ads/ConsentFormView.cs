@@ -23,7 +23,6 @@ internal static class ConsentFormView
 
     private static readonly Color Dim = new(0, 0, 0, 0.7f);
     private static readonly Color Dialog = new(0.96f, 0.96f, 0.96f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.12f);
     private static readonly Color Primary = new(0.10f, 0.45f, 0.91f);
     private static readonly Color Secondary = new(0.38f, 0.40f, 0.45f);
 
@@ -32,45 +31,21 @@ internal static class ConsentFormView
         var root = world.CreateObject(RootName);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
 
-        var dim = Child(root, "Dim").Stretch();
+        var dim = AdUi.Child(root, "Dim").Stretch();
         dim.GameObject.AddComponent<Panel>().Color = Dim;
 
-        var dialog = Child(dim.GameObject, "Dialog").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470));
+        var dialog = AdUi.Child(dim.GameObject, "Dialog").Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 470));
         dialog.GameObject.AddComponent<Panel>().Color = Dialog;
 
-        var title = Child(dialog.GameObject, "Title").Place(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 50));
-        AddText(title.GameObject, "Your privacy and ads", 34, TextAlignment.MiddleCenter, bold: true);
+        AdUi.Text(dialog.GameObject, "Title", "Your privacy and ads", 34, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(680, 50),
+            TextAlignment.MiddleCenter, bold: true);
+        AdUi.Text(dialog.GameObject, "Body", Explanation, 22, new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(680, 240),
+            TextAlignment.UpperLeft);
 
-        var body = Child(dialog.GameObject, "Body").Place(new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(680, 240));
-        AddText(body.GameObject, Explanation, 22, TextAlignment.UpperLeft, bold: false);
-
-        AnswerButton(dialog.GameObject, PersonalisedButton, "Allow personalised ads", new Vector2(-175, -30), Primary,
-            () => form.Answer(personalised: true));
-        AnswerButton(dialog.GameObject, NonPersonalisedButton, "Non-personalised only", new Vector2(175, -30), Secondary,
-            () => form.Answer(personalised: false));
+        AdUi.Button(dialog.GameObject, PersonalisedButton, "Allow personalised ads", Primary, new Vector2(0.5f, 1), new Vector2(-175, -30),
+            new Vector2(320, 64), 24, () => form.Answer(personalised: true));
+        AdUi.Button(dialog.GameObject, NonPersonalisedButton, "Non-personalised only", Secondary, new Vector2(0.5f, 1), new Vector2(175, -30),
+            new Vector2(320, 64), 24, () => form.Answer(personalised: false));
         return root;
-    }
-
-    private static UiRect Child(GameObject parent, string name) => parent.CreateChild(name).AddComponent<UiRect>();
-
-    private static void AnswerButton(GameObject dialog, string name, string caption, Vector2 position, Color color, Action onClick)
-    {
-        var rect = Child(dialog, name).Place(new Vector2(0.5f, 1), position, new Vector2(320, 64));
-        rect.GameObject.AddComponent<Image>().Color = color;
-        rect.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
-        var label = Child(rect.GameObject, "Text").Stretch();
-        var text = AddText(label.GameObject, caption, 24, TextAlignment.MiddleCenter, bold: true);
-        text.Color = Color.White;
-    }
-
-    private static Text AddText(GameObject obj, string value, int size, TextAlignment alignment, bool bold)
-    {
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Bold = bold;
-        text.Color = Ink;
-        return text;
     }
 }

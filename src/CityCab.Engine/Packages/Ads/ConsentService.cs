@@ -97,7 +97,7 @@ public sealed class ConsentService
 
     internal bool Fails(ConsentFailure step) => (SimulatedFailures & step) != 0;
 
-    internal void Post(Action callback) => CallbackPump.For(world).Post(callback);
+    internal void Post(Action callback) => world.MainThread.Post(callback);
 
     internal void Answered(bool personalised)
     {

@@ -56,10 +56,16 @@ internal sealed class HouseAdOverlay
             TextAlignment.MiddleCenter, color: new Color(0.8f, 0.82f, 0.86f));
     }
 
-    /// <summary>Shows the countdown and, once due, the close button.</summary>
+    private (bool, bool, int) shownState = (false, false, -1);
+
+    /// <summary>Shows the countdown and, once due, the close button (the texts change only when a second ticks over).</summary>
     public void Refresh()
     {
         bool closable = ad.CloseButtonShown;
+        float until = ad.RewardAfter is { } at ? at : ad.CloseAfter;
+        var state = (closable, ad.RewardEarned, (int)MathF.Ceiling(until - ad.Elapsed));
+        if (state == shownState) return;
+        shownState = state;
         if (close.ActiveSelf != closable) close.SetActive(closable);
         string text;
         if (ad.RewardAfter is { } rewardAt)

@@ -84,8 +84,9 @@ public sealed class Decal : Behaviour
         drawn.Transparent = true;
         drawn.Unlit = material.Unlit;
         drawn.Emission = material.Emission;
-        drawn.MainTextureScale = new Vector2(1f / AtlasColumns);
-        drawn.MainTextureOffset = CellOffset;
+        // The quad's u runs against the viewer's right, as on a box face: the cell is read mirrored so the picture reads true.
+        drawn.MainTextureScale = new Vector2(-1f / AtlasColumns, 1f / AtlasColumns);
+        drawn.MainTextureOffset = CellOffset + new Vector2(1f / AtlasColumns, 0);
         quad.SharedMaterial = drawn;
         seenVersion = material.Version;
     }

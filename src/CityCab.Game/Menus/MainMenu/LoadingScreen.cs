@@ -24,6 +24,7 @@ public sealed class LoadingScreen : Behaviour
     public GameObject? Root;
 
     private SceneLoadOperation? operation;
+    private Scene? loaded;
     private float sinceLoaded = -1;
 
     /// <summary>0 to 1: how far the load has come.</summary>
@@ -48,11 +49,17 @@ public sealed class LoadingScreen : Behaviour
         if (!operation.IsDone) Progress = MathF.Max(Progress, operation.Progress * 0.5f);
         else
         {
-            if (sinceLoaded < 0) sinceLoaded = 0;
+            if (sinceLoaded < 0)
+            {
+                sinceLoaded = 0;
+                loaded = Scenes.ActiveScene;
+            }
             sinceLoaded += Time.UnscaledDeltaTime;
             bool city = Scenes.IsLoaded(GameScenes.Environment);
+            // Leaving the loaded scene before its city came (back to the menu, say) ends the wait too.
+            bool left = Scenes.ActiveScene != loaded;
             Progress = city ? 1f : MathF.Max(Progress, 0.5f + 0.45f * MathF.Min(1f, sinceLoaded / CityWait));
-            if (city || sinceLoaded >= CityWait)
+            if (city || left || sinceLoaded >= CityWait)
             {
                 Progress = 1f;
                 operation = null;

@@ -141,10 +141,8 @@ public sealed partial class MainMenuManager
         CarSpecs();
     }
 
-    /// <summary>Whether a vehicle carries at least one spoiler material.</summary>
-    public static bool HasSpoiler(GameObject car) =>
-        car.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
-            .Any(r => r.SharedMaterial.Name.Contains("spoiler", StringComparison.OrdinalIgnoreCase));
+    /// <summary>Whether a vehicle's look set carries at least one spoiler material.</summary>
+    public static bool HasSpoiler(GameObject car) => car.GetComponent<vehicledata>()?.spoilermaterial.Length > 0;
 
     /// <summary>Whether the player owns vehicle <paramref name="index"/> (the sports car also through its video unlock).</summary>
     public bool Owns(int index) =>

@@ -21,7 +21,7 @@ public sealed partial class MainMenuManager
     public void PlayBtn_Click()
     {
         AudioClipPlay();
-        AdsFront.Try(World, a => a.ShowBanner());
+        AdsFront.Try(World, static a => a.ShowSmallBanner());
         if (Prefs.GetInt(PrefKeys.AvatorOneTime) == 1) StartGame();
         else
         {
@@ -61,7 +61,7 @@ public sealed partial class MainMenuManager
         Show(UberModeLevels, false);
         Show(NightModeLevels, false);
         Show(MainmenuPanel, true);
-        AdsFront.Try(World, a => a.HideBanner());
+        AdsFront.Try(World, static a => a.HideSamllBanner());
         AudioClipPlay();
     }
 
@@ -117,9 +117,8 @@ public sealed partial class MainMenuManager
     {
         AudioClipPlay();
         var registry = Scenes.Registry;
-        bool known = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)
-            ? registry.Get(index) is not null
-            : registry.Get(scene) is not null;
+        bool byIndex = int.TryParse(scene, NumberStyles.Integer, CultureInfo.InvariantCulture, out int index);
+        bool known = byIndex ? registry.Get(index) is not null : registry.Get(scene) is not null;
         if (!known)
         {
             Log.Warning($"scene {scene} is not available yet");
@@ -130,9 +129,9 @@ public sealed partial class MainMenuManager
         Prefs.SetInt(PrefKeys.PersonSetInCar, 0);
         foreach (var (key, value) in keys) Prefs.SetInt(key, value);
         Show(loadingscreenStart, true);
-        AdsFront.Try(World, a => a.HideBanner());
+        AdsFront.Try(World, static a => a.HideSamllBanner());
         StartCoroutine(Load());
-        var op = index > 0 || scene == "0" ? Scenes.LoadAsync(index) : Scenes.LoadAsync(scene);
+        var op = byIndex ? Scenes.LoadAsync(index) : Scenes.LoadAsync(scene);
         Loading = loadingscreenStart?.GetComponent<LoadingScreen>();
         Loading?.Track(op);
     }

@@ -1,5 +1,5 @@
 using CityCab.Engine;
-using CityCab.Game.Play.Outcome;
+using CityCab.Game.Ads;
 using CityCab.Game.Startup;
 
 namespace CityCab.Game.Menus.MainMenu;
@@ -12,6 +12,9 @@ public sealed partial class MainMenuManager
 
     /// <summary>Seconds the notification stays up.</summary>
     public const float NotificationTime = 2.5f;
+
+    /// <summary>The message shown when a reward button finds no video ready (shown by the advertising front).</summary>
+    public GameObject? VideoNotAvailbleMSG { get; set; }
 
     /// <summary>A video for 500 coins.</summary>
     public void RewardMenu()
@@ -64,16 +67,29 @@ public sealed partial class MainMenuManager
         }
     }
 
-    private void AskForVideo() => AdsFront.Try(World, a => a.RewardedAdShowMultiple());
+    private void AskForVideo() => Ads(a => a.RewardedAdShowMultiple());
 
     /// <summary>The interstitial a finished level asked for, shown once.</summary>
     private void ShowPendingInterstitial() =>
-        AdsFront.Try(World, a =>
+        Ads(a =>
         {
-            if (!a.IntestrialShowAdBool) return;
+            if (!AdsCallerManager.IntestrialShowAdBool) return;
             a.ShowInterstitial();
-            a.IntestrialShowAdBool = false;
+            AdsCallerManager.IntestrialShowAdBool = false;
         });
+
+    /// <summary>Runs a step of the advertising front when there is one; a failing front never stops the menu.</summary>
+    private void Ads(Action<AdsCallerManager> step)
+    {
+        try
+        {
+            if (AdsCallerManager.InstanceIn(World) is { } front) step(front);
+        }
+        catch (Exception e)
+        {
+            Log.Info("ads: " + e.Message);
+        }
+    }
 
     /// <summary>Shows <paramref name="s"/> for 2.5 s with the completion sound.</summary>
     public void ShowNotification(string s)

@@ -15,7 +15,7 @@ namespace CityCab.Game.Menus.MainMenu;
 /// with their locks, the menu's rewarded videos, and the start of a play mode behind a loading
 /// screen. Its fields are the scene's objects, set by the scene builder.
 /// </summary>
-public sealed partial class MainMenuManager : Behaviour
+public sealed partial class MainMenuManager : Behaviour, Ads.IRewardReceiver
 {
     /// <summary>The running menu; the advertising front hands menu rewards to it.</summary>
     public static MainMenuManager? _instance;

@@ -6,7 +6,7 @@ namespace CityCab.Game.Play.Autopilot;
 // (keeping the default driver and name), then the day jobs.
 public sealed partial class Autopilot
 {
-    private static readonly string[] MessageBoxes = ["NotEnoughCoins", "CarPurchasedMsgbox", "lockMsg", "purchased_box"];
+    private static readonly string[] MessageBoxes = ["NotEnoughCoins", "CarPurchasedMsgbox", "lockMsg", "purchased_box", "VideoNotAvailbleMSG"];
 
     private void InMenu(MainMenuManager menu)
     {

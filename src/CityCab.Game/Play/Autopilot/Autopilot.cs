@@ -71,6 +71,12 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
 
     protected override void Update()
     {
+        // Only this world's live menu: a menu of an earlier world (a test's) leaves the class-wide field behind.
+        if (Menus.MainMenu.MainMenuManager._instance is { IsDestroyed: false } menu && menu.World == World)
+        {
+            InMenu(menu);
+            return;
+        }
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {
@@ -139,6 +145,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         driver!.ReleaseAll();
         var avatar = gm.driverscript;
         if (avatar is null) return;
+        if (gm.modevalue == 3 && RescueOnFoot(avatar)) return;
         if (Visible(gm.playercarinbtn))
         {
             Walk(avatar, Vector3.Zero);
@@ -262,6 +269,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             driver!.ReleaseAll();
             return;
         }
+        if (RaceDrive(controller, car)) return;
 
         var target = ChooseGoal(gm, car, out bool stopThere);
         if (target is null)
@@ -285,6 +293,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
     private GameObject? ChooseGoal(PlayMode_GameManger gm, Player car, out bool stopThere)
     {
         stopThere = false;
+        if (RaceGoal(out stopThere) is { } racePoint) return racePoint;
         if (car.distant && flying!.StripGoal(gm, car) is { } strip)
         {
             Phase("driving to the take-off strip");
@@ -304,7 +313,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             Phase("driving to pick-up point " + (p.GetComponent<PointNumber>()?.pickpointno ?? 0));
             return p;
         }
-        return null;
+        return gm.modevalue == 3 ? MissionPointGoal(car, out stopThere) : null;
     }
 
     /// <summary>From the start yard: along the aisle to the gate and out onto the road.</summary>
@@ -340,7 +349,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         float angle = aim.LengthSquared() < 1e-4f ? 0 : SignedYaw(forward, Vector3.Normalize(aim));
         float steer = Math.Clamp(angle / 28f, -1, 1);
 
-        float wanted = CruiseKmh;
+        float wanted = Cruise;
         float bend = plan.NextBend(position, 25f);
         if (bend > 0) wanted = MathF.Min(wanted, 42f - bend * 0.28f);
         if (MathF.Abs(angle) > 25) wanted = MathF.Min(wanted, 14f);

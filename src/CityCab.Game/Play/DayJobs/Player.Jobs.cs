@@ -97,6 +97,7 @@ public sealed partial class Player
         Off_Cleared_Jobs();
         InvokeRepeating(nameof(checkftn), 2f, 0.2f);
         opendoorcolOff();
+        StartForMode();
     }
 
     /// <summary>Applies this car's driving-camera distance, height and pitch (0.1 s after enabling).</summary>
@@ -104,9 +105,7 @@ public sealed partial class Player
     {
         var chase = DrivingCam;
         if (chase is null || !IsCurrentCar) return;
-        chase.Distance = Cam_Distancefromcar;
-        chase.Height = Cam_Heightfromcar;
-        chase.Pitch = tpsPitch;
+        Cameras.CameraTuning.Car(Cam_Distancefromcar, Cam_Heightfromcar, tpsPitch).ApplyTo(chase);
     }
 
     private static DrivingCamera? DrivingCam => Gm?.MotorCam.Exists() == true ? Gm.MotorCam!.GetComponent<DrivingCamera>() : null;
@@ -200,6 +199,7 @@ public sealed partial class Player
         if (gm.modevalue == 1)
             foreach (var p in gm.PickPoints) Show(p, false);
         else if (gm.modevalue == 2) HideAllOffers(gm);
+        else if (gm.modevalue == 3) OffersOffForMode();
     }
 
     /// <summary>Brings the job offers back after a service.</summary>
@@ -213,7 +213,14 @@ public sealed partial class Player
             Show(At(gm.PickPoints, PickPointno), true);
         }
         else if (gm.modevalue == 1) OpenDayJobPoints(gm, Prefs);
+        else if (gm.modevalue == 3) OffersOnForMode();
     }
+
+    // Free mode's start points and mission pick-ups, filled in by the open-world code.
+    partial void StartForMode();
+    partial void OffersOffForMode();
+    partial void OffersOnForMode();
+    partial void GoalReachedForMode();
 
     // ---- pick-up test, every 0.2 s ----
 

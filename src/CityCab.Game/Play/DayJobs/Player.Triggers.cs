@@ -56,6 +56,9 @@ public sealed partial class Player
             case "Waving":
                 MeetWavingPassenger(volume);
                 return;
+            case "levelcomplete" when gm.modevalue == 3:
+                GoalReachedForMode();
+                return;
             case "Ter":
                 waving = false;
                 return;

@@ -403,8 +403,12 @@ public sealed partial class PlayMode_GameManger
             Show(Navemesh_Destination, false);
             Show(Navemesh_Destination, true);
         }
+        if (modevalue == 3 && !is_passenger_picked) ServiceEndedForMode();
         Blink(FuelButton, false);
     }
+
+    // Free mode brings its start points and the running mission's pick-up back after a service.
+    partial void ServiceEndedForMode();
 
     private System.Collections.IEnumerator LateCall()
     {

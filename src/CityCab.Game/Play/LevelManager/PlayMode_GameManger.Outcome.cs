@@ -387,6 +387,8 @@ public sealed partial class PlayMode_GameManger
             case 1:
                 FillTank();
                 Show(fuelpanel, false);
+                // The out-of-fuel dialog asked for this video: with the tank full it has nothing left to ask.
+                Show(final_fuelpanel, false);
                 Fuel_Needle_Movement();
                 Show(fuelpanelBtn, false);
                 break;

@@ -18,6 +18,11 @@ public interface IAdsFront
     void HideBanner();
 
     void HideBanner_2();
+
+    /// <summary>The main menu's small bottom banner (its drive button shows it, a mode start hides it).</summary>
+    void ShowSmallBanner() { }
+
+    void HideSamllBanner() { }
 }
 
 /// <summary>

@@ -76,20 +76,20 @@ public static partial class MainMenuScene
         UiBuilder.Label(panel, "MenuTitle", "CITY CAB", UiTheme.HeadingSize + 8, Anchors.Left, new Vector2(50, -185), new Vector2(360, 60),
             color: Gold, bold: true);
         UiBuilder.Column(panel, Anchors.Left, new Vector2(70, 70), new Vector2(320, 56), 14,
-            ("PlayBtn", "PLAY", menu.PlayBtn_Click),
-            ("VehiclesBtn", "Vehicles", menu.Drive_Click),
-            ("CustomizeBtn", "Customize", menu.Garag_Click),
-            ("SettingsMenuBtn", "Settings", menu.Controls_Click),
-            ("PrivacyBtn", "Privacy policy", menu.privacypolicy_click),
-            ("QuitBtn", "Quit", menu.QuitGame));
+            (MenuButtons.Play, "PLAY", menu.PlayBtn_Click),
+            (MenuButtons.Vehicles, "Vehicles", menu.Drive_Click),
+            (MenuButtons.Customize, "Customize", menu.Garag_Click),
+            (MenuButtons.Settings, "Settings", menu.Controls_Click),
+            (MenuButtons.Privacy, "Privacy policy", menu.privacypolicy_click),
+            (MenuButtons.Quit, "Quit", menu.QuitGame));
     }
 
     private static void CarPanel(GameObject canvas, MainMenuManager menu)
     {
         var panel = UiBuilder.Group(canvas, "CarSelectionPanel", active: false);
         menu.CarSelectionPanel = panel;
-        UiBuilder.Button(panel, "PrevCarBtn", "<", Anchors.Left, new Vector2(70, 20), new Vector2(80, 110), menu.PreviousCars, fontSize: 44);
-        UiBuilder.Button(panel, "NextCarBtn", ">", Anchors.Right, new Vector2(-70, 20), new Vector2(80, 110), menu.NextCars, fontSize: 44);
+        UiBuilder.Button(panel, MenuButtons.PreviousCar, "<", Anchors.Left, new Vector2(70, 20), new Vector2(80, 110), menu.PreviousCars, fontSize: 44);
+        UiBuilder.Button(panel, MenuButtons.NextCar, ">", Anchors.Right, new Vector2(-70, 20), new Vector2(80, 110), menu.NextCars, fontSize: 44);
 
         var info = UiBuilder.Panel(panel, "CarInfo", UiTheme.Backing, Anchors.Bottom, new Vector2(0, -95), new Vector2(760, 170)).GameObject;
         menu.CarNameText = UiBuilder.Label(info, "CarName", "", UiTheme.HeadingSize, Anchors.TopLeft, new Vector2(30, 16), new Vector2(330, 50),
@@ -103,7 +103,7 @@ public static partial class MainMenuScene
         menu.StearingSlider = SpecBar(info, "Steering", 0);
         menu.BrakeSlider = SpecBar(info, "Brake", 1);
         menu.TimerSlider = SpecBar(info, "Timer", 2);
-        menu.BuyButton = UiBuilder.Button(info, "BuyBtn", "Buy", Anchors.TopLeft, new Vector2(170, 112), new Vector2(150, 44), menu.Buy, Green).GameObject;
+        menu.BuyButton = UiBuilder.Button(info, MenuButtons.Buy, "Buy", Anchors.TopLeft, new Vector2(170, 112), new Vector2(150, 44), menu.Buy, Green).GameObject;
         UiBuilder.Button(panel, "CarsBackBtn", "Back", Anchors.TopLeft, new Vector2(90, 110), new Vector2(140, 48), menu.GarageBack_Click, UiTheme.ButtonMuted);
     }
 
@@ -152,14 +152,14 @@ public static partial class MainMenuScene
         menu.Unlocksprite = pictures;
         menu.Locksprite = pictures.Select(p => new Sprite(p.Name + "Locked", Greyed(p.Texture!))).ToArray();
 
-        var portrait = UiBuilder.Button(box, "AvatarPortraitBtn", "", Anchors.TopLeft, new Vector2(130, 180), new Vector2(150, 150), menu.selectavator_click, Color.White);
+        var portrait = UiBuilder.Button(box, "AvatarPortraitBtn", "", Anchors.TopLeft, new Vector2(60, 110), new Vector2(180, 180), menu.selectavator_click, Color.White);
         menu.avatorimg = portrait.Image;
         portrait.Image!.Sprite = pictures[0];
-        UiBuilder.Label(box, "AvatarPortraitHint", "click to change", 16, Anchors.TopLeft, new Vector2(130, 272), new Vector2(180, 26));
+        UiBuilder.Label(box, "AvatarPortraitHint", "click to change", 16, Anchors.TopLeft, new Vector2(60, 294), new Vector2(180, 24));
 
-        UiBuilder.Label(box, "NameLabel", "Driver name", 20, Anchors.TopLeft, new Vector2(130, 330), new Vector2(200, 30));
-        var nameObj = box.CreateChild("PlayerNameInput");
-        nameObj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(130, 370), new Vector2(220, 44));
+        UiBuilder.Label(box, "NameLabel", "Driver name", 20, Anchors.TopLeft, new Vector2(60, 335), new Vector2(240, 30), TextAlignment.MiddleLeft);
+        var nameObj = box.CreateChild(MenuButtons.PlayerName);
+        nameObj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(60, 370), new Vector2(240, 44));
         nameObj.AddComponent<Image>().Color = Color.White;
         var input = nameObj.AddComponent<InputField>();
         input.CharacterLimit = DriverName.MaxLength;
@@ -176,21 +176,21 @@ public static partial class MainMenuScene
         for (int k = 0; k < count; k++)
         {
             int n = k;
-            float x = 300 + k * 140;
-            var button = UiBuilder.Button(picker, "Avatar" + k, "", Anchors.TopLeft, new Vector2(x + 60, 170), new Vector2(110, 110), () => menu.AvatorSelect_click(n), Color.White);
+            float x = 330 + k * 135;
+            var button = UiBuilder.Button(picker, "Avatar" + k, "", Anchors.TopLeft, new Vector2(x, 110), new Vector2(120, 120), () => menu.AvatorSelect_click(n), Color.White);
             button.Image!.Sprite = pictures[k];
             menu.avatorBtn[k] = button;
-            UiBuilder.Label(picker, "AvatarName" + k, DriverNames[k % DriverNames.Length], 18, Anchors.TopLeft, new Vector2(x + 60, 240), new Vector2(120, 26));
+            UiBuilder.Label(picker, "AvatarName" + k, DriverNames[k % DriverNames.Length], 18, Anchors.TopLeft, new Vector2(x, 234), new Vector2(120, 26), bold: true);
             if (k == 0) continue;
             // The price label carries its buy button, so hiding the label hides the button too.
             var price = UiBuilder.Label(picker, "AvatarPrice" + k, AvatarPrice.ToString(CultureInfo.InvariantCulture) + " coins", 16, Anchors.TopLeft,
-                new Vector2(x + 60, 270), new Vector2(120, 24), color: Gold, bold: true);
-            UiBuilder.Button(price.GameObject, "AvatarBuy" + k, "Buy", Anchors.Bottom, new Vector2(0, 22), new Vector2(120, 38), () => menu.BuyAvator(n), Green, 18);
+                new Vector2(x, 266), new Vector2(120, 24), color: Gold, bold: true);
+            UiBuilder.Button(price.GameObject, "AvatarBuy" + k, "Buy", Anchors.TopLeft, new Vector2(0, 28), new Vector2(120, 38), () => menu.BuyAvator(n), Green, 18);
             menu.AvatoBuyTxt[k] = price;
-            menu.AvatoRewardBtns[k] = UiBuilder.Button(picker, "AvatarVideo" + k, "Video", Anchors.TopLeft, new Vector2(x + 60, 345), new Vector2(120, 38),
+            menu.AvatoRewardBtns[k] = UiBuilder.Button(picker, "AvatarVideo" + k, "Video", Anchors.TopLeft, new Vector2(x, 342), new Vector2(120, 38),
                 () => menu.RewardAvatorUnlockMenu(n), Video, 18).GameObject;
         }
-        UiBuilder.Button(box, "AvatarContinueBtn", "Continue", Anchors.Bottom, new Vector2(0, -60), new Vector2(240, 56), menu.avatorpanelbackabtn, Gold);
+        UiBuilder.Button(box, MenuButtons.AvatarContinue, "Continue", Anchors.Bottom, new Vector2(0, -36), new Vector2(240, 56), menu.avatorpanelbackabtn, Gold);
     }
 
     private static Texture Greyed(Texture picture)
@@ -211,18 +211,18 @@ public static partial class MainMenuScene
         UiBuilder.Label(panel, "ModesTitle", "CHOOSE A MODE", UiTheme.HeadingSize, Anchors.Top, new Vector2(0, 120), new Vector2(700, 50), color: Gold, bold: true);
         var modes = new (string Name, string Caption, Action Click)[]
         {
-            ("DayModeBtn", "Day jobs", menu.DayLevel),
-            ("FlyingModeBtn", "Flying taxi", menu.ShowFlyingLevels),
-            ("UberModeBtn", "Ride-hailing", menu.ShowUberLevels),
-            ("FreeModeBtn", "Free mode", menu.freemode),
-            ("NightModeBtn", "Night mode", menu.ShowNightLevels),
+            (MenuButtons.DayMode, "Day jobs", menu.DayLevel),
+            (MenuButtons.FlyingMode, "Flying taxi", menu.ShowFlyingLevels),
+            (MenuButtons.UberMode, "Ride-hailing", menu.ShowUberLevels),
+            (MenuButtons.FreeMode, "Free mode", menu.freemode),
+            (MenuButtons.NightMode, "Night mode", menu.ShowNightLevels),
         };
         for (int i = 0; i < modes.Length; i++)
         {
             var (name, caption, click) = modes[i];
             var button = UiBuilder.Button(panel, name, caption, Anchors.Center, new Vector2(-460 + i * 230, 10), new Vector2(210, 220), click, fontSize: 24);
-            if (name == "FlyingModeBtn") menu.FlyingModeLock = LockCover(button.GameObject, "FlyingModeLock", menu.FlyingModelockmsg);
-            if (name == "UberModeBtn") menu.UberModeLock = LockCover(button.GameObject, "UberModeLock", menu.UberModelockmsg);
+            if (name == MenuButtons.FlyingMode) menu.FlyingModeLock = LockCover(button.GameObject, MenuButtons.FlyingLock, menu.FlyingModelockmsg);
+            if (name == MenuButtons.UberMode) menu.UberModeLock = LockCover(button.GameObject, MenuButtons.UberLock, menu.UberModelockmsg);
         }
         UiBuilder.Button(panel, "ModesBackBtn", "Back", Anchors.TopLeft, new Vector2(90, 110), new Vector2(140, 48), menu.ModesBack_Click, UiTheme.ButtonMuted);
 
@@ -264,8 +264,8 @@ public static partial class MainMenuScene
         {
             int level = k;
             int row = (k - 1) / 5, col = (k - 1) % 5;
-            var pos = new Vector2(130 + col * 160, 110 + row * 100);
-            var obj = grid.CreateChild(name + "Level" + k);
+            var pos = new Vector2(65 + col * 160, 95 + row * 100);
+            var obj = grid.CreateChild(MenuButtons.Level(name, k));
             obj.AddComponent<UiRect>().Place(Anchors.TopLeft, pos, new Vector2(130, 80));
             var image = obj.AddComponent<Image>();
             image.Color = Color.White;
@@ -278,7 +278,8 @@ public static partial class MainMenuScene
             light.AddComponent<Image>().Color = Gold;
             light.SetActive(false);
             buttons[k] = button;
-            var reward = UiBuilder.Button(grid, name + "Video" + k, "Video: open", Anchors.TopLeft, pos + new Vector2(0, 30), new Vector2(120, 28), video, Video, 15);
+            var reward = UiBuilder.Button(grid, MenuButtons.LevelVideo(name, k), "Video: open", Anchors.TopLeft, pos + new Vector2(0, 30), new Vector2(120, 28), video, Video, 15);
+            reward.GameObject.GetComponent<UiRect>()!.Place(Anchors.TopLeft, pos + new Vector2(5, 48), new Vector2(120, 28));
             reward.GameObject.SetActive(false);
             // Index j serves level j + 1.
             rewards[k - 1] = reward.GameObject;
@@ -297,7 +298,7 @@ public static partial class MainMenuScene
         {
             int level = n;
             int row = (n - 1) / 5, col = (n - 1) % 5;
-            UiBuilder.Button(list, "NightLevel" + n, n.ToString(CultureInfo.InvariantCulture), Anchors.TopLeft, new Vector2(130 + col * 160, 130 + row * 100),
+            UiBuilder.Button(list, "NightLevel" + n, n.ToString(CultureInfo.InvariantCulture), Anchors.TopLeft, new Vector2(65 + col * 160, 110 + row * 110),
                 new Vector2(130, 80), () => menu.NightLevel(level - 1), fontSize: 30);
         }
     }
@@ -308,6 +309,7 @@ public static partial class MainMenuScene
         menu.CarPurchasedMsgbox = Box(canvas, "CarPurchasedMsgbox", "Vehicle purchased!");
         menu.lockMsg = Box(canvas, "lockMsg", "This driver is locked: buy it or watch a video");
         menu.purchased_box = Box(canvas, "purchased_box", "Driver purchased!");
+        menu.VideoNotAvailbleMSG = Box(canvas, "VideoNotAvailbleMSG", "No video right now: try again later");
     }
 
     private static GameObject Box(GameObject canvas, string name, string message)

@@ -26,8 +26,8 @@ public static partial class MainMenuScene
 
     public static void Build(World world)
     {
-        AdsFrontContent.Add(world);
         if (!world.App.Pages.ContainsKey(SplashScript.PrivacyPage)) world.App.RegisterPage(SplashScript.PrivacyPage, StartupScene.PrivacyPolicyUrl);
+        AdsFrontContent.Add(world);
         var menu = world.CreateObject("MainMenuManager").AddComponent<MainMenuManager>();
         menu.avatorprice = AvatarPrice;
         menu.avatorsname = DriverNames;
@@ -96,7 +96,6 @@ public static partial class MainMenuScene
             price.Price = car.Price;
             price.carName = car.Name;
             price.RewardOnly = car.Number == CarCatalog.Cars.Count - 1;
-            shown.AddComponent<vehicledata>().no = car.Number;
             shown.SetActive(car.Number == 0);
             cars.Add(shown);
         }

@@ -28,7 +28,7 @@ public static class GarageScreen
     /// <summary>Tab captions by family number.</summary>
     public static readonly string[] Tabs = ["PAINT", "RIMS", "TINT", "CAMBER", "SUSPENSION", "PLATE", "DECALS"];
 
-    private const float StripHeight = 150, ItemSize = 70, ItemGap = 8;
+    private const float StripHeight = 150, ItemSize = 64, ItemGap = 8;
     private static readonly Color Locked = new(0, 0, 0, 0.55f);
 
     /// <summary>Names of the buy, video and play controls of a tab.</summary>
@@ -232,7 +232,7 @@ public static class GarageScreen
         for (int k = 0; k < 6; k++)
         {
             int slot = k;
-            var b = UiBuilder.Button(strip, Slot(k), slotNames[k], Anchors.TopLeft, new Vector2(90 + k * 150, -30), new Vector2(140, 40),
+            var b = UiBuilder.Button(strip, Slot(k), slotNames[k], Anchors.TopLeft, new Vector2(300 + k * 150, -30), new Vector2(140, 40),
                 () => garage.stickerangle(slot), Color.White, 15);
             if (b.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } caption) caption.Color = UiTheme.TextDark;
             highlight[k] = b.GetComponent<Image>();
@@ -241,7 +241,7 @@ public static class GarageScreen
 
         // Twelve panels: slot k's placement panel (k) and its shape grid (k + 6).
         var decalPanels = new GameObject?[12];
-        var shapeMarker = UiBuilder.Panel(strip, "ShapeModeMarker", UiTheme.Accent, Anchors.TopLeft, new Vector2(980, -30), new Vector2(8, 40));
+        var shapeMarker = UiBuilder.Panel(strip, "ShapeModeMarker", UiTheme.Accent, Anchors.TopLeft, new Vector2(215, -30), new Vector2(8, 40));
         shapeMarker.GameObject.SetActive(false);
         garage.mdifyBtnslctrshapeD = shapeMarker.GameObject;
         for (int k = 0; k < 6; k++)
@@ -254,8 +254,8 @@ public static class GarageScreen
 
             var shapes = UiBuilder.Group(strip, "DecalShapes" + k, active: false);
             var c = garage.DecalSlots[k];
-            (c.ItemButtons, c.Locks, c.Highlighters) = Items(shapes, 6 + k, vehicledata.DecalShapes, captions: false, perRow: 24, size: 38, left: 12);
-            UiBuilder.Button(shapes, "GarageDecalPlace" + k, "PLACE", Anchors.Right, new Vector2(-300, 45), new Vector2(100, 36), () => garage.selectshapeDecals(0),
+            (c.ItemButtons, c.Locks, c.Highlighters) = Items(shapes, 6 + k, vehicledata.DecalShapes, captions: false, perRow: 16, size: 38, left: 12);
+            UiBuilder.Button(shapes, "GarageDecalPlace" + k, "PLACE", Anchors.Left, new Vector2(830, 0), new Vector2(100, 40), () => garage.selectshapeDecals(0),
                 fontSize: 16);
             decalPanels[k + 6] = shapes;
         }
@@ -271,7 +271,7 @@ public static class GarageScreen
         garage.RewardDecals.SetActive(false);
 
         // The tools: size slider and move pad, and the colour sliders of the colourable set.
-        var tools = UiBuilder.Panel(modify, "stikertoolpanel", UiTheme.Backing, Anchors.Right, new Vector2(-130, -60), new Vector2(240, 300)).GameObject;
+        var tools = UiBuilder.Panel(modify, "stikertoolpanel", UiTheme.Backing, Anchors.Right, new Vector2(-130, -45), new Vector2(240, 240)).GameObject;
         UiBuilder.Label(tools, "SizeCaption", "SIZE", 16, Anchors.Top, new Vector2(0, 20), new Vector2(200, 24));
         var size = tools.CreateChild("GarageDecalSize");
         size.AddComponent<UiRect>().Place(Anchors.Top, new Vector2(0, 50), new Vector2(200, 24));
@@ -284,19 +284,19 @@ public static class GarageScreen
         var pad = UiBuilder.Group(tools, "stikermovepanel");
         (string Name, string Caption, Vector2 At, int Dir)[] moves =
         [
-            ("GarageDecalUp", "UP", new(0, 120), 1), ("GarageDecalDown", "DOWN", new(0, 230), 0),
-            ("GarageDecalBack", "BACK", new(-70, 175), 2), ("GarageDecalForward", "FWD", new(70, 175), 3),
+            ("GarageDecalUp", "UP", new(0, 100), 1), ("GarageDecalDown", "DOWN", new(0, 200), 0),
+            ("GarageDecalBack", "BACK", new(-70, 150), 2), ("GarageDecalForward", "FWD", new(70, 150), 3),
         ];
         foreach (var m in moves)
         {
             int dir = m.Dir;
-            UiBuilder.Hold(pad, m.Name, m.Caption, Anchors.Top, m.At, new Vector2(76, 46), () => garage.stickermoveon(dir), garage.stickermoveoff, fontSize: 15);
+            UiBuilder.Hold(pad, m.Name, m.Caption, Anchors.Top, m.At, new Vector2(76, 44), () => garage.stickermoveon(dir), garage.stickermoveoff, fontSize: 15);
         }
         garage.stikermovepanel = pad;
         tools.SetActive(false);
         garage.stikertoolpanel = tools;
 
-        var colour = UiBuilder.Panel(modify, "colorchange_panel", UiTheme.Backing, Anchors.Right, new Vector2(-130, -280), new Vector2(240, 110)).GameObject;
+        var colour = UiBuilder.Panel(modify, "colorchange_panel", UiTheme.Backing, Anchors.Right, new Vector2(-130, -235), new Vector2(240, 110)).GameObject;
         garage.colorSlider = SliderRow(colour, "GarageDecalHue", "COLOUR", 20);
         garage.alphaSlider = SliderRow(colour, "GarageDecalAlpha", "OPACITY", 62);
         garage.alphaSlider.SetValueWithoutNotify(1);
@@ -311,9 +311,9 @@ public static class GarageScreen
 
     private static Slider SliderRow(GameObject parent, string name, string caption, float top)
     {
-        UiBuilder.Label(parent, name + "Caption", caption, 14, Anchors.TopLeft, new Vector2(50, top), new Vector2(90, 24), TextAlignment.MiddleLeft);
+        UiBuilder.Label(parent, name + "Caption", caption, 14, Anchors.TopLeft, new Vector2(14, top), new Vector2(90, 24), TextAlignment.MiddleLeft);
         var obj = parent.CreateChild(name);
-        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(160, top), new Vector2(140, 22));
+        obj.AddComponent<UiRect>().Place(Anchors.TopLeft, new Vector2(115, top), new Vector2(110, 22));
         return obj.AddComponent<Slider>();
     }
 

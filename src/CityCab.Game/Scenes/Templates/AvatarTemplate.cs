@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Engine.Navigation;
 using CityCab.Engine.Animation;
 using CityCab.Engine.Packages.Character;
 using CityCab.Engine.Physics;
@@ -70,6 +71,14 @@ public static class AvatarTemplate
         layer.AddState(DriveVehicle.DriveBikeState, StepLength, loop: false);
         layer.AddTransition(DriveVehicle.DriveCarState, "Locomotion").WhenBool(DriveVehicle.DriveCarParam, false);
         layer.AddTransition(DriveVehicle.DriveBikeState, "Locomotion").WhenBool(DriveVehicle.DriveBikeParam, false);
+        // Free mode: the back flip, and the phone in the hand on a layer of its own over the walking.
+        layer.AddState("Backflip", 1.1f, loop: false);
+        layer.AddTransition("Backflip", "Locomotion");
+        var phone = c.AddLayer("Phone");
+        phone.AddState("Rider_Phone_Idle", 1f, loop: true);
+        phone.AddState("Rider_Phone_Pullout", 0.6f, loop: false);
+        phone.AddState("Rider_Phone_Putback", 0.6f, loop: false);
+        phone.AddState("Rider_Phone_Talk", 1.5f, loop: false);
         return c;
     }
 
@@ -107,5 +116,41 @@ public static class AvatarTemplate
         };
 
         FigurePoser.Attach(root, Outfit.Driver(shirt), animator, motor);
+        AddMissionParts(root, drive);
+    }
+
+    /// <summary>Free mode's parts of the avatar: the arrow to the mission target, the on-foot route line and the phone in the hand.</summary>
+    private static void AddMissionParts(GameObject root, DriveVehicle drive)
+    {
+        var arrow = root.CreateChild("DirectionArrow");
+        arrow.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+        var cone = arrow.CreateChild("Cone");
+        cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var coneMesh = cone.AddComponent<MeshRenderer>();
+        coneMesh.Shape = Shape.Cone;
+        coneMesh.Size = new Vector3(0.35f, 0.7f, 0.35f);
+        coneMesh.SharedMaterial = new Material("DirectionArrow", new Color(0.2f, 0.85f, 1f)) { Unlit = true };
+        arrow.AddComponent<PointAtTarget>();
+        arrow.SetActive(false);
+        drive.DirectionArrow = arrow;
+
+        var path = root.CreateChild("Characterpath");
+        path.AddComponent<NavAgent>().Area = NavArea.Walk;
+        var line = path.AddComponent<LineRenderer>();
+        line.Width = 0.6f;
+        line.Material = new Material("Characterpath", new Color(0.2f, 0.85f, 1f)) { Unlit = true };
+        path.AddComponent<Characterpath>();
+        path.SetActive(false);
+        drive.CharacterpathScript = path;
+
+        var hand = root.Transform.FindDeep("HandR")?.GameObject ?? root;
+        var phone = hand.CreateChild("mobile");
+        var phoneMesh = phone.AddComponent<MeshRenderer>();
+        phoneMesh.Shape = Shape.Box;
+        phoneMesh.Size = new Vector3(0.07f, 0.14f, 0.02f);
+        phoneMesh.SharedMaterial = new Material("Phone", new Color(0.1f, 0.1f, 0.12f)) { Emission = new Color(0.1f, 0.2f, 0.3f) };
+        phone.SetActive(false);
+        drive.mobile = phone;
+        drive.characterMobile = [phone];
     }
 }

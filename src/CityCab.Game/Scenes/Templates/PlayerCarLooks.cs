@@ -141,8 +141,8 @@ public static partial class PlayerCarTemplate
                 var outward = new Vector3(sign, 0, 0);
                 holder.Transform.LocalPosition = new Vector3(sign * (size.X / 2 + 0.065f), layout.BodyCenter.Y, 0);
                 holder.Transform.LocalRotation = FromBasis(outward, Vector3.UnitZ, Vector3.Cross(outward, Vector3.UnitZ));
-                // The decal's y is the holder's x (outward), its x the holder's y (along the body).
-                sticker.Transform.LocalRotation = FromBasis(Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+                // The decal faces outward with its picture upright.
+                sticker.Transform.LocalRotation = Quaternion.Inverse(holder.Transform.LocalRotation) * Facing(outward, -Vector3.UnitY);
                 float lo = front ? 0.02f : -size.Z * 0.36f, hi = front ? size.Z * 0.3f : -0.1f;
                 decal.XMin = lo;
                 decal.XMax = hi;
@@ -156,6 +156,8 @@ public static partial class PlayerCarTemplate
                 bool bonnet = k == 4;
                 holder.Transform.LocalPosition = new Vector3(0, layout.BodyCenter.Y + size.Y / 2 + 0.005f, 0);
                 holder.Transform.LocalRotation = FromBasis(Vector3.UnitZ, Vector3.UnitY, Vector3.Cross(Vector3.UnitZ, Vector3.UnitY));
+                // Facing up, the picture's top towards the front, so it reads from the driver's seat and from behind.
+                sticker.Transform.LocalRotation = Quaternion.Inverse(holder.Transform.LocalRotation) * Facing(Vector3.UnitY, -Vector3.UnitZ);
                 float lo = bonnet ? size.Z * 0.3f : -size.Z * 0.44f, hi = bonnet ? size.Z * 0.42f : -size.Z * 0.34f;
                 decal.XMin = lo;
                 decal.XMax = hi;
@@ -207,6 +209,9 @@ public static partial class PlayerCarTemplate
         stand.Transform.LookAt(root.Transform.TransformPoint(look));
         return stand;
     }
+
+    /// <summary>A decal's rotation: its y along <paramref name="normal"/>, its z along <paramref name="down"/> (the picture's foot).</summary>
+    private static Quaternion Facing(Vector3 normal, Vector3 down) => FromBasis(Vector3.Cross(normal, down), normal, down);
 
     /// <summary>The rotation taking the x, y and z axes onto the given (orthonormal, right-handed) axes.</summary>
     private static Quaternion FromBasis(Vector3 x, Vector3 y, Vector3 z) => Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(

@@ -231,4 +231,24 @@ public sealed class AdsSdkTests : IDisposable
         Assert.False(app.IsPaused);
         Assert.Equal([true, false], changes);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheOverlay_KeepsItsCardAndCloseButtonInsideTheWindow_ApartFromEachOther(int width, int height)
+    {
+        host.World.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        var sdk = Sdk();
+        var ad = LoadInterstitial(sdk);
+        ad.Show();
+        host.Run(sdk.Settings.InterstitialCloseAfter + 0.1f);
+        var screen = host.World.Ui.ScreenRect;
+        var card = Engine.UI.UiRect.RectOf(host.World.Find("AdCard")!);
+        var close = Engine.UI.UiRect.RectOf(host.World.Find("AdCloseButton")!);
+        foreach (var r in new[] { card, close })
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= screen.Width + 0.01f && r.Bottom <= screen.Height + 0.01f, $"{r} inside {screen}");
+        Assert.False(card.X < close.Right && close.X < card.Right && card.Y < close.Bottom && close.Y < card.Bottom, "the close button stands clear of the card");
+        Assert.Same(host.World.Find("AdCloseButton"), host.World.Ui.Raycast(close.Center));
+    }
 }

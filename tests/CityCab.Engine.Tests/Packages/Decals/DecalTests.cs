@@ -23,8 +23,9 @@ public sealed class DecalTests
         Assert.Same(Shape.Plane, decal.Quad.Shape);
         Assert.True(drawn.Transparent);
         Assert.Same(shared.MainTexture, drawn.MainTexture);
-        Assert.Equal(new Vector2(0.25f), drawn.MainTextureScale);
-        Assert.Equal(new Vector2(u, v), drawn.MainTextureOffset);
+        // Mirrored across the cell: u runs from the cell's right edge back to its left.
+        Assert.Equal(new Vector2(-0.25f, 0.25f), drawn.MainTextureScale);
+        Assert.Equal(new Vector2(u + 0.25f, v), drawn.MainTextureOffset);
     }
 
     [Fact]
