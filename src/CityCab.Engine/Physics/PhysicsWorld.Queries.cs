@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private QueryTriggers rayTriggers;
     private Rigidbody? rayIgnore;
     private int rayTriggerMask = LayerMask.All;
+    private Transform? rayIgnoreTree;
 
     /// <summary>Casts a ray and reports the nearest hit within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -39,7 +40,8 @@ public sealed partial class PhysicsWorld
         rayTriggers = triggers;
         rayIgnore = ignore;
         rayFilter ??= proxy => proxy is ColliderShape cs && Accept(cs.Collider, rayMask, rayTriggers, rayIgnore)
-                                && (!cs.Collider.IsTrigger || (rayTriggerMask & (1 << cs.Collider.GameObject.Layer)) != 0);
+                                && (!cs.Collider.IsTrigger || (rayTriggerMask & (1 << cs.Collider.GameObject.Layer)) != 0)
+                                && (rayIgnoreTree is null || !cs.Collider.Transform.IsChildOf(rayIgnoreTree));
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         bool found = jitter.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out var lambda);
         rayIgnore = null;
@@ -64,6 +66,24 @@ public sealed partial class PhysicsWorld
         finally
         {
             rayTriggerMask = LayerMask.All;
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/>, skipping every
+    /// collider on <paramref name="ignoreTree"/> and below it (a sensor that starts inside its own car).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggers triggers, Transform ignoreTree)
+    {
+        rayIgnoreTree = ignoreTree;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore: null);
+        }
+        finally
+        {
+            rayIgnoreTree = null;
         }
     }
 

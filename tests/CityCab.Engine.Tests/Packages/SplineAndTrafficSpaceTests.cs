@@ -132,6 +132,29 @@ public sealed class SplineAndTrafficSpaceTests
         Assert.Same(near, hit);
     }
 
+    [Fact]
+    public void Raycast_FromInsideItsOwnCar_SkipsTheCarAndTheVolumesOffItsLayers()
+    {
+        using var scene = new PhysicsScene(w =>
+        {
+            var car = PhysicsScene.Box(w, "car", Vector3.Zero, new Vector3(2, 2, 4));
+            PhysicsScene.Box(w, "bumper", new Vector3(0, 0, 1.8f), new Vector3(2, 1, 0.6f)).Transform.SetParent(car.Transform);
+            var zone = PhysicsScene.Box(w, "zone", new Vector3(0, 0, 6), new Vector3(6, 6, 2));
+            zone.GetComponent<CityCab.Engine.Physics.BoxCollider>()!.IsTrigger = true;
+            var stop = PhysicsScene.Box(w, "stopline", new Vector3(0, 0, 9), new Vector3(6, 6, 1));
+            stop.GetComponent<CityCab.Engine.Physics.BoxCollider>()!.IsTrigger = true;
+            stop.Layer = 10;
+            PhysicsScene.Box(w, "wall", new Vector3(0, 0, 14), new Vector3(6, 6, 1));
+        });
+        var world = scene.World;
+        var car = world.Find("car")!.Transform;
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 30, CityCab.Engine.Physics.LayerMask.All, CityCab.Engine.Physics.QueryTriggers.Ignore, car));
+        Assert.Equal("wall", hit.GameObject.Name);
+        // Triggers only on the layers asked for: the stop line counts, the zone before it does not.
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ, out hit, 30, CityCab.Engine.Physics.LayerMask.All, 1 << 10, null));
+        Assert.Equal("stopline", hit.GameObject.Name);
+    }
+
     [Theory]
     [InlineData(0, 0, 50, true)]
     [InlineData(0, 0, -50, false)]

@@ -41,8 +41,7 @@ public static class TrafficSensor
         var player = PlayerPosition(world);
         int solid = layerMask & ~SpaceLayers;
         if (solid != 0 && player is { } p && Vector3.DistanceSquared(p, from) < Sq(length + PlayerReach)
-            && world.Physics.Raycast(from, direction, out var ph, length, solid, QueryTriggers.Ignore, null)
-            && !ph.Transform.IsChildOf(self.Transform))
+            && world.Physics.Raycast(from, direction, out var ph, length, solid, QueryTriggers.Ignore, self.Transform))
         {
             hit = new Hit(ph.GameObject, ph.Rigidbody, ph.Distance);
             found = true;
