@@ -237,6 +237,39 @@ public sealed class TrafficTests
     }
 
     [Fact]
+    public void SplineCar_HitHardByThePlayer_BecomesAWreck_ClearedOnceFarAndUnseen()
+    {
+        TrafficController? car = null;
+        Rigidbody? player = null;
+        using var host = Host(w =>
+        {
+            var ground = w.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 900);
+            car = SplineCar(w, 30);
+            car.carSpeed = 0;
+            var p = w.CreateObject("PlayerCar");
+            p.Tag = "Player";
+            p.Transform.Position = new Vector3(0, 0.8f, 10);
+            player = p.AddComponent<Rigidbody>();
+            player.Mass = 1200;
+            p.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.2f);
+        });
+        host.Run(0.3f);
+        Assert.True(car!.GetComponent<BoxCollider>()!.Enabled, "solid near the player's car");
+        player!.Velocity = new Vector3(0, 0, 16);
+        Assert.True(host.RunUntil(() => car.GameObject.CompareTag(TrafficController.AccidentTag), 3), "knocked out");
+        Assert.False(car.Enabled);
+        Assert.NotNull(car.GetComponent<Rigidbody>());
+        host.Run(1);
+        Assert.False(car.GameObject.IsDestroyed);
+        // Out of the traffic it is cleared away once the player is far and no camera sees it.
+        player.Transform.Position = new Vector3(0, 0.8f, 300);
+        player.Velocity = Vector3.Zero;
+        Assert.True(host.RunUntil(() => car.GameObject.IsDestroyed, 3));
+    }
+
+    [Fact]
     public void SirenButton_HoldsTheFirstTime_ThenLatchesOnAndOff()
     {
         SirenController? siren = null;

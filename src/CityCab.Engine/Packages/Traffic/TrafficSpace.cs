@@ -25,6 +25,11 @@ public sealed class TrafficSpace
     /// <summary>Obstacles registered now.</summary>
     public int Count { get; private set; }
 
+    private int issued;
+
+    /// <summary>A new number for a traffic vehicle of this world: who is older decides who gives way, the same in every run.</summary>
+    public int NextNumber() => ++issued;
+
     internal void Add(TrafficObstacle o)
     {
         o.Cell = Key(o.Centre);

@@ -53,18 +53,35 @@ public sealed class TrafficController : Behaviour
     /// <summary>Cleared by <see cref="StartMoving"/> with <see cref="ApplyBrakes"/>.</summary>
     public bool stop;
 
-    private Rigidbody? body;
+    /// <summary>The car's solid box is in the physics world only this close to the player's car (so the player hits it).</summary>
+    public const float SolidReach = 45f;
+
+    private Collider? solid;
     private bool lampsLit = true;
 
     protected override void Start()
     {
         Spline = GetComponent<SplineFollower>();
-        body = GetComponent<Rigidbody>();
+        solid = GetComponent<Collider>();
+        id = CityCab.Engine.Packages.Traffic.TrafficSpace.Of(World).NextNumber();
+        Solid();
     }
 
     protected override void FixedUpdate() => CheckSensors();
 
-    protected override void Update() => Move();
+    protected override void Update()
+    {
+        Move();
+        if ((Time.FrameCount + id) % 8 == 0) Solid();
+    }
+
+    private void Solid()
+    {
+        if (solid is null) return;
+        var player = FindWithTag("Player");
+        bool near = player is not null && Vector3.DistanceSquared(player.Transform.Position, Transform.Position) < SolidReach * SolidReach;
+        if (solid.Enabled != near) solid.Enabled = near;
+    }
 
     /// <summary>Casts the three sensors and brakes for traffic, the player and blockers.</summary>
     public void CheckSensors()
@@ -91,12 +108,43 @@ public sealed class TrafficController : Behaviour
         ApplyBrakes = true;
     }
 
-    private static int nextId;
-    private readonly int id = Interlocked.Increment(ref nextId);
+    private int id;
     private TrafficController? blockedBy;
 
-    /// <summary>Whether a sensor hit is something to stop for: traffic (cars and blockers) or the player's car.</summary>
-    public static bool StopsFor(GameObject tagged) => tagged.CompareTag("Traffic") || tagged.CompareTag("Player");
+    /// <summary>Whether a sensor hit is something to stop for: traffic (cars, blockers, wrecks) or the player's car.</summary>
+    public static bool StopsFor(GameObject tagged) =>
+        tagged.CompareTag("Traffic") || tagged.CompareTag("Player") || tagged.CompareTag(AccidentTag);
+
+    /// <summary>Tag of a car knocked out of the traffic (the accident zones push such bodies).</summary>
+    public const string AccidentTag = "accidentcar";
+
+    /// <summary>Closing speed (m/s) at which a hit from the player's car knocks this car out of the traffic.</summary>
+    public const float CrashSpeed = 9f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.RelativeSpeed < CrashSpeed) return;
+        var other = collision.Collider.AttachedRigidbody?.GameObject ?? collision.GameObject;
+        if (other.CompareTag("Player")) Crash();
+    }
+
+    /// <summary>
+    /// Leaves the traffic as a wreck: off its path, a free body the physics pushes about, brake lamps
+    /// on, and cleared away once far from the player and out of sight.
+    /// </summary>
+    public void Crash()
+    {
+        if (!Enabled) return;
+        Enabled = false;
+        if (Spline is not null) Spline.Enabled = false;
+        Lamps(true);
+        GameObject.Tag = AccidentTag;
+        if (solid is not null) solid.Enabled = true;
+        if (GetComponent<Rigidbody>() is null) GameObject.AddComponent<Rigidbody>().Mass = 1300;
+        var removal = GameObject.AddComponent<DestroyVehicle>();
+        removal.vehicle = true;
+        removal.myBody = Transform.Find("Body")?.GameObject.GetComponent<CityCab.Engine.Rendering.MeshRenderer>();
+    }
 
     // A blocker across the car's way (another arm's stop line, seen while turning) holds other traffic,
     // not this car: the ray passes it as if it were not there.

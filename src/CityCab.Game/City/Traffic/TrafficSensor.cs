@@ -13,8 +13,11 @@ namespace CityCab.Game.City.Traffic;
 /// </summary>
 public static class TrafficSensor
 {
-    /// <summary>Physics rays are cast only when the player's car is this much farther than the ray's length.</summary>
-    public const float PlayerReach = 8f;
+    /// <summary>
+    /// Physics rays are cast only within this distance of the player's car (plus the ray's length): there
+    /// the cars' own solid boxes are on too, and whatever else moves near the player (racers, mission cars) is seen.
+    /// </summary>
+    public const float PlayerReach = TrafficController.SolidReach;
 
     private static readonly int SpaceLayers = LayerMask.Of(CityLayers.Traffic, CityLayers.Blockers);
     private static readonly ConditionalWeakTable<World, PlayerCache> Players = new();

@@ -358,9 +358,11 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
         if (stopThere && toGoal < 4.5f) wanted = 0;
         var ahead = CarAhead(car, position, forward, speed);
         if (ahead is not null) wanted = 0;
-        if (lights.Limit(World, position, forward, speed) is float limit) wanted = MathF.Min(wanted, limit);
+        float? limit = lights.Limit(World, position, forward, speed);
+        if (limit is float l) wanted = MathF.Min(wanted, l);
 
-        bool brake = speed > wanted + 5 && speed > 2;
+        // At the stop line of a red light it brakes to a standstill rather than rolling on.
+        bool brake = (speed > wanted + 5 && speed > 2) || (limit == 0 && speed > 0.3f);
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, steer);
 

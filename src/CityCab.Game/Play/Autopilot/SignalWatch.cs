@@ -18,7 +18,7 @@ internal sealed class SignalWatch
     private const float Range = 36f;
 
     /// <summary>Where the car's front stops: this far before the blocker's centre.</summary>
-    private const float StopShort = 2.8f;
+    private const float StopShort = 3.3f;
 
     /// <summary>Half the car's length (its front from its position) and the length it must clear.</summary>
     private const float HalfCar = 2.3f, ClearLength = 4.6f + 2f;
