@@ -34,6 +34,76 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of the day-job scene with the pedestrians of a quality tier (0 to 4) walking around the player. Target: under 1 ms.</summary>
+    public static Func<Action> DayJobFrameWithPeople(int quality) => () =>
+    {
+        var host = StartedDayJob(0, quality);
+        var crowd = host.World.FindObjectOfType<Game.City.People.PedestrianCrowd>();
+        if (crowd is null || crowd.People.Count == 0) Console.Error.WriteLine("pedestrians: none placed");
+        return host.Frame;
+    };
+
+    /// <summary>One frame of free mode (or night mode, with its car lights) with the city, seated in the car.</summary>
+    public static Func<Action> FreeModeFrame(bool night) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        host.Prefs.SetInt("personsetincar", 1);
+        if (night) host.Load(FreeModeScene.NightName);
+        else host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
+
+    /// <summary>One frame of a ride-hailing race at level 1: seated in the car, the offer accepted, the rival driving.</summary>
+    public static Action RideHailingRaceFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Prefs.SetInt("currentUberlevel", 1);
+        host.Load(RideHailingScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        if (!host.RunUntil(() => host.World.Ui.Press(CityCab.Game.Scenes.PlayScreens.RideHailingScreen.Accept), 20f))
+            throw new InvalidOperationException("no ride offer came");
+        host.Run(2f);
+        return host.Frame;
+    }
+
+    /// <summary>One frame of a flying level in the air: the car flying its rings over the city.</summary>
+    public static Action FlyingFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Prefs.SetInt("currentflylevel", 1);
+        host.Load(FlyingScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        var gm = CityCab.Game.Play.PlayMode_GameManger.instance ?? throw new InvalidOperationException("no level manager");
+        var car = gm.playerScript ?? throw new InvalidOperationException("no car");
+        car.Transform.Position = new System.Numerics.Vector3(0, 80, 0);
+        car.Takeoff_call();
+        host.Run(3f);
+        return host.Frame;
+    }
+
+    /// <summary>One frame of a free-mode race under way: three computer racers on the course.</summary>
+    public static Action RaceFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(6f);
+        var ow = CityCab.Game.Missions.OpenWorld.OpenworldManager.instance ?? throw new InvalidOperationException("no open world");
+        ow.playLevel(38);
+        host.Run(5f);
+        if (ow.Race is null) throw new InvalidOperationException("no race");
+        return host.Frame;
+    }
+
     /// <summary>One host frame of the day-job scene while an interstitial covers it (the world stands still).</summary>
     public static Action DayJobFrameUnderAnAd()
     {
@@ -85,9 +155,10 @@ internal static class GameBenchmarks
         };
     }
 
-    private static HeadlessHost StartedDayJob(int trafficCars)
+    private static HeadlessHost StartedDayJob(int trafficCars, int quality = -1)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        if (quality >= 0) host.Prefs.SetInt("quality", quality);
         NoAds(host);
         // The level reads its traffic density from the save.
         if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);

@@ -36,8 +36,13 @@ public sealed class KeyBindings
         new ButtonBinding("Horn", BindingKind.Hold, new[] { KeyboardKey.H }, GamepadButton.RightFaceUp, new[] { "horn", "Horn", "hornbtn" }),
         new ButtonBinding("Get in / get out", BindingKind.Click, new[] { KeyboardKey.E }, GamepadButton.RightFaceLeft, new[] { "playercarinbtn", "getoutbtn", "getinbtn", "GetInButton", "GetOutButton" }),
         new ButtonBinding("Open the taxi door", BindingKind.Click, new[] { KeyboardKey.F }, GamepadButton.RightFaceRight, new[] { "AutoSitBtn", "DriverDoorBtn" }),
+        new ButtonBinding("Grappling hook", BindingKind.Click, new[] { KeyboardKey.Q }, GamepadButton.LeftTrigger1, new[] { "hookbtn" }),
+        new ButtonBinding("Pull with the hook", BindingKind.Click, new[] { KeyboardKey.R }, null, new[] { "hookobjbtn" }),
+        new ButtonBinding("Punch", BindingKind.Click, new[] { KeyboardKey.G }, GamepadButton.RightFaceRight, new[] { "punchbtn" }),
         new ButtonBinding("Take off / land", BindingKind.Click, new[] { KeyboardKey.T }, GamepadButton.LeftFaceUp, new[] { "FlyBtn", "OnGroundBtn" }),
         new ButtonBinding("Flight speed", BindingKind.Click, new[] { KeyboardKey.X }, GamepadButton.LeftFaceDown, new[] { "XSpeedBtn" }),
+        new ButtonBinding("Accept a ride request", BindingKind.Click, new[] { KeyboardKey.Y }, null, new[] { "UberAcceptBtn" }),
+        new ButtonBinding("Decline a ride request", BindingKind.Click, new[] { KeyboardKey.N }, null, new[] { "UberCancelBtn" }),
         new ButtonBinding("Next level", BindingKind.Click, new[] { KeyboardKey.Enter }, GamepadButton.MiddleLeft, new[] { "Nextbtn" }),
         new ButtonBinding("Pause", BindingKind.Click, new[] { KeyboardKey.Escape }, GamepadButton.MiddleRight, new[] { "pausebtn", "PauseButton", "pause", "resumebtn" }),
     };

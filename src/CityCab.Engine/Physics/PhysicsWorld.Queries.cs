@@ -182,6 +182,43 @@ public sealed partial class PhysicsWorld
         return result.ToArray();
     }
 
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along <paramref name="direction"/>
+    /// and reports the nearest collider it touches within <paramref name="maxDistance"/> (distance 0 when it starts
+    /// inside one), skipping colliders under <paramref name="ignoreRoot"/> (the followed car or figure itself).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = LayerMask.All, QueryTriggers triggers = QueryTriggers.Ignore, Transform? ignoreRoot = null)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-8f || !(maxDistance > 0) || !float.IsFinite(maxDistance) || !(radius > 0)) return false;
+        SyncIfMoved();
+        var dir = direction / length;
+        var end = origin + dir * maxDistance;
+        var box = new JBoundingBox(Vector3.Min(origin, end) - new Vector3(radius), Vector3.Max(origin, end) + new Vector3(radius));
+        queryHits.Clear();
+        jitter.DynamicTree.Query(queryHits, box);
+        probeSphere.Radius = radius;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector p = origin, sweep = dir * maxDistance, still = JVector.Zero;
+        float best = float.PositiveInfinity;
+        foreach (var proxy in queryHits)
+        {
+            if (proxy is not ColliderShape cs || !Accept(cs.Collider, layerMask, triggers, null)) continue;
+            if (ignoreRoot is not null && cs.Collider.Transform.IsChildOf(ignoreRoot)) continue;
+            RigidBodyShape probe = probeSphere, other = cs;
+            JQuaternion ob = cs.RigidBody.Orientation;
+            JVector pb = cs.RigidBody.Position;
+            if (!NarrowPhase.Sweep(probe, other, identity, ob, p, pb, sweep, still, out var pointA, out _, out var normal, out float lambda))
+                continue;
+            if (lambda > 1 || lambda >= best) continue;
+            best = lambda;
+            hit = new RaycastHit(cs.Collider, pointA, -(Vector3)normal, lambda * maxDistance);
+        }
+        return float.IsFinite(best);
+    }
+
     private static bool Accept(Collider c, int mask, QueryTriggers triggers, Rigidbody? ignore)
     {
         if (c.IsTrigger && triggers == QueryTriggers.Ignore) return false;

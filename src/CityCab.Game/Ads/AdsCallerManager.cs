@@ -136,7 +136,8 @@ public sealed partial class AdsCallerManager : Behaviour, IAdsFront, IAppOpenAd
 
     private AdsSdk Sdk => AdsSdk.Of(World);
 
-    private bool InMainMenu => Scenes.ActiveScene?.BuildIndex == GameScenes.MainMenu;
+    // A menu that registered itself (the secondary menu) counts as the menu while it lives in this world.
+    private bool InMainMenu => Scenes.ActiveScene?.BuildIndex == GameScenes.MainMenu || menu is Behaviour { IsDestroyed: false } m && m.World == World;
 
     private static PlayMode_GameManger? LevelManager => PlayMode_GameManger.instance is { IsDestroyed: false } gm ? gm : null;
 

@@ -209,6 +209,7 @@ public sealed partial class DriveVehicle
     /// <summary>On the bike the kit's vehicle camera follows it with the bike's view settings; off it the orbit camera is back.</summary>
     private void BikeCameras(bool onBike)
     {
+        RideBike(onBike);
         if (Gm?.thirpercam?.GetComponent<OrbitCamera>() is { } orbit) orbit.Enabled = !onBike;
         if (World.FindObjectOfType<VehicleCamera>(includeInactive: true) is not { } bikeCam) return;
         if (onBike && bikeComponents is { } bike)

@@ -111,6 +111,7 @@ public sealed partial class DriveVehicle
     {
         bikeComponents = bike;
         m_AIVehicle = root;
+        m_BikeControl = root.GetComponent<Engine.Packages.Vehicles.BikeController>();
         handleTrigger = bike.handleTrigger;
         sitPoint = bike.sitPoint;
         gettingOnBike = true;

@@ -24,6 +24,7 @@ public static class CityBuilder
         data.Night = palette.IsNight;
 
         Ground(root, city);
+        data.Edge = EdgeBuilder.Build(city, root, mats, palette);
         var env = root.CreateChild("envirnoment_city");
         var (ground, trees) = GroundBuilder.Build(city, palette);
         ground.Attach(env, "Ground", mats.VertexColoured);

@@ -27,6 +27,16 @@ public sealed class CityData : Component
 
     public GameObject Stunts { get; internal set; } = null!;
 
+    /// <summary>The wall round the city's edge.</summary>
+    public GameObject Edge { get; internal set; } = null!;
+
+    /// <summary>Whether a ground position lies past the city's edge wall (by <see cref="EdgeBuilder.OutsideMargin"/>).</summary>
+    public bool IsOutside(Vector3 position)
+    {
+        var half = EdgeBuilder.InnerHalfSize(Layout.Geometry) + new Vector2(EdgeBuilder.Thickness + EdgeBuilder.OutsideMargin);
+        return MathF.Abs(position.X) > half.X || MathF.Abs(position.Z) > half.Y;
+    }
+
     /// <summary>The traffic spawner's object; inactive in play scenes until the level switches traffic on.</summary>
     public GameObject TrafficObject { get; internal set; } = null!;
 

@@ -28,7 +28,11 @@ public sealed class NightLights : Behaviour
 
     private void Scan()
     {
-        foreach (var camera in World.FindObjectsOfType<Camera>(includeInactive: true)) camera.BackgroundColor = Sky;
+        foreach (var camera in World.FindObjectsOfType<Camera>(includeInactive: true))
+        {
+            camera.BackgroundColor = Sky;
+            if (camera.GetComponent<ColorGrading>() is null) GradingLooks.Night(camera);
+        }
         foreach (var car in World.FindObjectsOfType<CarController>()) Light(car.GameObject, beam: true);
         foreach (var car in World.FindObjectsOfType<TrafficVehicle>()) Light(car.GameObject, beam: false);
     }

@@ -25,23 +25,12 @@ public static class FlyingScene
 
     public static void Build(World world)
     {
-        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
-        var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
-        gm.modevalue = 2;
-        gm.modename = "FlyingMode_Level";
-        gm.modelevelname = PrefKeys.CurrentFlyLevel;
-        gm.counter = LevelCount;
-        gm.musicboolGm = true;
-
-        PlaySceneContent.AddLightAndGround(world, layout);
-        PlaySceneContent.AddCameras(world, gm);
-        PlaySceneContent.AddAudio(world, gm);
-        PlaySceneContent.AddTemplates(gm);
-        PlaySceneContent.AddScreens(world, gm);
+        var gm = PlaySceneContent.Begin(world, layout, 2, "FlyingMode_Level", PrefKeys.CurrentFlyLevel, LevelCount);
         FlyingScreen.Build(gm);
         StartAreaContent.Build(world, gm, layout);
         var levels = FlyingLevels.LoadShipped();
+        gm.spawnPoint = LevelStarts(world, layout, levels.LastLevel + 1);
         gm.PCheckpoints = Chains(world, layout.Geometry, levels);
         PickArrows(world, gm);
         Scenery(world, layout.Geometry, levels);
@@ -112,6 +101,38 @@ public static class FlyingScene
         part.Transform.LocalPosition = at;
         part.Transform.LocalScale = size;
         part.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>
+    /// Where each flying level starts in the car: on the road a little before its passenger's pick-up
+    /// point, heading so the passenger waits on the kerb ahead on the right (level k's passenger is at
+    /// the city's pick-up point k + 1).
+    /// </summary>
+    public static Transform[] LevelStarts(World world, CityLayout layout, int count)
+    {
+        var geo = layout.Geometry;
+        var parent = world.CreateObject("FlyingSpawnPoints");
+        var starts = new Transform[count];
+        for (int k = 0; k < count; k++)
+        {
+            var obj = parent.CreateChild(k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var pickup = layout.Placements.Pickups.FirstOrDefault(p => p.Number == k + 1) ?? layout.Placements.Pickups[0];
+            var heading = pickup.Side.LeftOf();
+            var (dc, dr) = heading.Step();
+            var tile = pickup.Tile;
+            for (int back = 2; back > 0; back--)
+            {
+                var t = new TileRef(pickup.Tile.Col - dc * back, pickup.Tile.Row - dr * back);
+                if (layout.Map[t.Col, t.Row].IsStraight())
+                {
+                    tile = t;
+                    break;
+                }
+            }
+            obj.Transform.SetPositionAndRotation(geo.Lane(tile, heading, 1) + new Vector3(0, 0.5f, 0), CityGeometry.YawRotation(heading.Yaw()));
+            starts[k] = obj.Transform;
+        }
+        return starts;
     }
 
     /// <summary>One hidden chain per level: glowing rings facing along the flight, the first shown when the chain is.</summary>

@@ -16,6 +16,16 @@ public sealed class MenuStartTests
         "numberplate0", "Decal00", "Decal10", "Decal20", "Decal30", "Decal40", "Decal50",
     ];
 
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(400, 1000)]
+    [InlineData(34900, 34900)]
+    public void TheFirstRun_GivesTheStartingCoins_WithoutTakingEarnedOnes(int saved, int after)
+    {
+        using var m = new MenuHost(p => { if (saved > 0) p.SetInt(PrefKeys.TotalCoins, saved); });
+        Assert.Equal(after, m.Prefs.GetInt(PrefKeys.TotalCoins));
+    }
+
     [Fact]
     public void TheFirstRun_StoresExactlyItsKeys_AndASecondStartChangesNone()
     {

@@ -27,6 +27,8 @@ public sealed class NightModeTests
         Assert.Equal(CityPalette.Night.Sky, light.FogColor);
         Assert.Equal(CityPalette.Night.Sun, light.Color);
         Assert.All(day.World.FindObjectsOfType<Camera>(includeInactive: true), c => Assert.Equal(CityPalette.Night.Sky, c.BackgroundColor));
+        // Every camera looks through the night's colour grading.
+        Assert.All(day.World.FindObjectsOfType<Camera>(includeInactive: true), c => Assert.True(c.GetComponent<ColorGrading>() is { VignetteAmount: > 0, Saturation: < 0 }));
 
         var renderers = day.World.FindObjectsOfType<MeshRenderer>(includeInactive: true).ToList();
         Assert.Contains(renderers, r => r.GameObject.Name == "LampPools" && r.SharedMaterial.Additive);

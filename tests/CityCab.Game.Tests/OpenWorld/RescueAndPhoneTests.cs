@@ -147,7 +147,7 @@ public sealed class RescueAndPhoneTests
         Assert.Equal(paint, day.Host.Prefs.GetInt(PrefKeys.MobileVehicleLook(looks.no, LookFamily.BodyColor)));
         Assert.Equal(2, day.Host.Prefs.GetInt(PrefKeys.MobileVehicleLook(looks.no, LookFamily.WindowColor)));
         var body = day.Gm.Player_!.Transform.Find("body")!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
-        Assert.Equal(looks.Texture[paint].btnColor, body.SharedMaterial.Color);
+        Assert.Equal(looks.Texture[paint].color, body.SharedMaterial.Color);
     }
 
     [Fact]
@@ -183,5 +183,45 @@ public sealed class RescueAndPhoneTests
         Assert.True(bay.NewCar!.ActiveSelf);
         Assert.False(old.ActiveSelf);
         Assert.Same(bay.NewCar.GetComponent<Player>(), gm.playerScript);
+    }
+
+    [Fact]
+    public void HeroButton_SwitchesCharacters_TheImageFollows_ShirtChanges_TheHookTakesTheRope_AndItsButtonShows()
+    {
+        using var day = FreeMode.Start(onFoot: true);
+        var ow = FreeMode.Ow;
+        var avatar = day.Avatar;
+        var shirt0 = avatar.Hero_meshrenderers!.SharedMaterial;
+        for (int i = 1; i <= 3; i++)
+        {
+            Assert.True(day.Press(OpenWorldContent.CharacterButton));
+            int now = i % 3;
+            Assert.Equal(now, avatar.Charactercounter);
+            Assert.All(Enumerable.Range(0, 3), k => Assert.Equal(k == now, ow.charaterimgshad[k]!.Enabled));
+            if (now > 0) Assert.Same(avatar.Hero_materials[now], avatar.Hero_meshrenderers.SharedMaterial);
+            Assert.Same(avatar.charatcer_linerender[now], avatar.GetComponent<Game.Abilities.GrapplingHook>()!.lr);
+        }
+        Assert.NotSame(shirt0, avatar.Hero_meshrenderers.SharedMaterial);
+        day.Host.Run(OpenworldManager.HookButtonDelay);
+        Assert.True(ow.hookbtn!.GameObject.ActiveSelf, "the avatar carries a hook");
+    }
+
+    [Fact]
+    public void PhoneCarVideo_GrantedDeliversThatCar_AndItsOfferGoes()
+    {
+        using var day = FreeMode.Start(onFoot: true);
+        var ow = FreeMode.Ow;
+        var gm = day.Gm;
+        Assert.True(day.Press(OpenWorldContent.PhoneOut));
+        day.Host.RunFrames(2);
+        Assert.True(ow.MobileCarsRewardImage[1]!.ActiveInHierarchy);
+        Assert.True(day.Press(OpenWorldContent.MobileCarReward(1)));
+        Assert.Equal(4, gm.Rewardno);
+        gm.rewardgranted();
+        day.Host.RunFrames(2);
+        Assert.Equal(1, day.Host.Prefs.GetInt(PrefKeys.MobileCar(1)));
+        Assert.Equal(2, gm.playerScript!.mobilecar);
+        Assert.False(ow.MobileCarsRewardImage[1]!.ActiveSelf);
+        Assert.True(ow.MobileCarsRewardImage[0]!.ActiveSelf);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CityCab.Engine.Rendering;
 
 namespace CityCab.Engine.Packages.CityKit;
 
@@ -10,6 +11,7 @@ public sealed class OrbitCamera : Behaviour
 {
     private float yaw;
     private float pitch = 15f;
+    private readonly CameraClearance clearance = new() { MinDistance = 0.4f };
 
     public Transform? Target { get; set; }
 
@@ -46,13 +48,17 @@ public sealed class OrbitCamera : Behaviour
         Pitch = pitch + delta.Y * Sensitivity;
         var rot = Euler.ToQuaternion(pitch, yaw, 0);
         var focus = Target.Position + Vector3.UnitY * LookHeight;
-        Transform.SetPositionAndRotation(focus - Vector3.Transform(Vector3.UnitZ, rot) * FollowDistance, rot);
+        var wanted = focus - Vector3.Transform(Vector3.UnitZ, rot) * FollowDistance;
+        // In front of a wall or a parked car that stands between the figure and the camera.
+        Transform.SetPositionAndRotation(clearance.Resolve(World.Physics, focus, wanted, Target.Root, Time.DeltaTime), rot);
     }
 }
 
 /// <summary>The bike and vehicle camera of the kit: a chase camera with views, distance, height and angle.</summary>
 public sealed class VehicleCamera : Behaviour
 {
+    private readonly CameraClearance clearance = new();
+
     public Transform? Target { get; set; }
 
     /// <summary>How many views the camera steps through.</summary>
@@ -71,6 +77,16 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Steps to the next view.</summary>
     public void SwitchView() => CurrentView = CameraViews > 0 ? (CurrentView + 1) % CameraViews : 0;
 
+    // The camera on the object shows the view exactly while this component is enabled.
+    protected override void OnEnable() => SetCamera(true);
+
+    protected override void OnDisable() => SetCamera(false);
+
+    private void SetCamera(bool on)
+    {
+        if (GetComponent<Rendering.Camera>() is { } cam) cam.Enabled = on;
+    }
+
     protected internal override void LateUpdate()
     {
         if (Target is null || Target.GameObject.IsDestroyed) return;
@@ -82,6 +98,7 @@ public sealed class VehicleCamera : Behaviour
         }
         var heading = Euler.ToQuaternion(0, yaw, 0);
         var pos = Target.Position - Vector3.Transform(Vector3.UnitZ, heading) * Distance + Vector3.UnitY * Height;
+        pos = clearance.Resolve(World.Physics, Target.Position + Vector3.UnitY * 0.9f, pos, Target.Root, Time.DeltaTime);
         Transform.SetPositionAndRotation(pos, Euler.ToQuaternion(Angle, yaw, 0));
     }
 }

@@ -20,6 +20,10 @@ public sealed class DrivingCamera : Behaviour
     private float yaw;
     private float height;
     private bool placed;
+    private readonly CameraClearance clearance = new();
+
+    /// <summary>Height above the car's origin from which the way to the camera is checked for walls and cars.</summary>
+    public float FocusHeight { get; set; } = 1.1f;
 
     /// <summary>The car followed; the world's active player vehicle when null.</summary>
     public CarController? TargetVehicle { get; set; }
@@ -81,12 +85,15 @@ public sealed class DrivingCamera : Behaviour
             yaw = wantedYaw;
             height = wantedHeight;
             placed = true;
+            clearance.Reset();
         }
         yaw += Euler.Signed(wantedYaw - yaw) * Math.Clamp(RotationDamping * dt, 0, 1);
         height += (wantedHeight - height) * Math.Clamp(HeightDamping * dt, 0, 1);
         var heading = Euler.ToQuaternion(0, yaw, 0);
         var pos = target.Position - Vector3.Transform(Vector3.UnitZ, heading) * Distance;
         pos.Y = height;
+        // Never behind a wall or inside a car: in front of whatever stands between the car and this place.
+        pos = clearance.Resolve(World.Physics, target.Position + Vector3.UnitY * FocusHeight, pos, car.Transform, dt);
         Transform.SetPositionAndRotation(pos, Euler.ToQuaternion(Pitch, yaw, 0));
     }
 }

@@ -97,10 +97,12 @@ public sealed class TrafficController : Behaviour
         if (!found)
         {
             blockedBy = null;
+            WaitingFor = null;
             if (!Colliding) ApplyBrakes = false;
             return;
         }
         if (!StopsFor(hit.Tagged)) return;
+        WaitingFor = hit.Tagged;
         // Two cars nosed into each other would wait for ever: the older one goes on.
         var other = hit.Tagged.GetComponent<TrafficController>();
         blockedBy = other;
@@ -110,6 +112,9 @@ public sealed class TrafficController : Behaviour
 
     private int id;
     private TrafficController? blockedBy;
+
+    /// <summary>What the sensors last stopped this car for (a car, the player, a blocker), or null.</summary>
+    public GameObject? WaitingFor { get; private set; }
 
     /// <summary>Whether a sensor hit is something to stop for: traffic (cars, blockers, wrecks) or the player's car.</summary>
     public static bool StopsFor(GameObject tagged) =>

@@ -168,7 +168,9 @@ public sealed partial class MainMenuManager : Behaviour, Ads.IRewardReceiver
             foreach (var family in LookFamily.All) Prefs.SetInt(PrefKeys.VehicleLookOwned(i, family, 0), 1);
             for (int slot = 0; slot < LookFamily.DecalSlots; slot++) Prefs.SetInt(PrefKeys.VehicleDecalOwned(i, slot, 0), 1);
         }
-        CoinAccount.Of(World).Set(FirstRunCoins);
+        // The starting coins, but never fewer than a save already holds (one that played straight in a level first).
+        var account = CoinAccount.Of(World);
+        account.Set(Math.Max(account.Balance, FirstRunCoins));
         Prefs.SetInt(PrefKeys.ActiveGear, 1);
         int driver = Prefs.GetInt(PrefKeys.DriverNum);
         Prefs.SetString(PrefKeys.AvatorName, driver >= 0 && driver < avatorsname.Length ? avatorsname[driver] : "");

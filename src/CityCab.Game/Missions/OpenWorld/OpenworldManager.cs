@@ -108,6 +108,18 @@ public sealed partial class OpenworldManager : Behaviour
     public Image? hookbtn;
     public Text? hookbtntext;
 
+    /// <summary>The pull button (hooks an object) and the aim mark shown while something hookable is in the sights.</summary>
+    public GameObject? hookobjbtn, hookaim;
+
+    /// <summary>Where the hook delivers pulled objects.</summary>
+    public Transform? hookstopposition;
+
+    /// <summary>The on-foot avatar's health bar.</summary>
+    public Slider? playerHealthSlider;
+
+    /// <summary>The health bar of the fighter the avatar struck last.</summary>
+    public Slider? enemyHealthSlider;
+
     /// <summary>The avatar's grappling hook, once the abilities bring one.</summary>
     public IGrapplingHook? GrapplingScript;
 
@@ -141,11 +153,19 @@ public sealed partial class OpenworldManager : Behaviour
         Invoke(nameof(showhookbtn), HookButtonDelay);
         for (int i = 0; i < MobileCarsRewardImage.Length; i++)
             if (Prefs.GetInt(Startup.PrefKeys.MobileCar(i)) == 1) MobileCarsRewardImage[i]?.SetActive(false);
+        if (Gm is { } gm) gm.OpenWorldRewarded += Rewarded;
         RaceStart();
+    }
+
+    /// <summary>A rewarded video unlocked a phone car: its offer goes.</summary>
+    private void Rewarded(int reward)
+    {
+        if (reward == 4 && Gm is { } gm) Show(At(MobileCarsRewardImage, gm.selectcarNum), false);
     }
 
     protected override void OnDestroy()
     {
+        if (Gm is { } gm) gm.OpenWorldRewarded -= Rewarded;
         if (instance == this) instance = null;
     }
 
@@ -160,6 +180,7 @@ public sealed partial class OpenworldManager : Behaviour
             hookbtn.GameObject.SetActive(has);
         }
         if (hookbtntext is not null) hookbtntext.Enabled = has;
+        Show(hookobjbtn, has);
     }
 
     /// <summary>Hook button: throw the hook at the hookable point in view.</summary>

@@ -14,24 +14,10 @@ public sealed partial class Autopilot
     /// <summary>Cruising speed in a race, km/h.</summary>
     public const float RaceCruiseKmh = 85f;
 
-    private float nitroUntil = -1;
-
-    /// <summary>The speed the autopilot cruises at now.</summary>
-    private float Cruise => RunningRace() is not null ? RaceCruiseKmh : CruiseKmh;
+    private float nitroUntil = -1, raceStuckSince = -1, raceReverseUntil = -1;
 
     private static RaceManager? RunningRace() =>
         OpenworldManager.instance?.Race is { State: RaceState.Running or RaceState.Countdown } race ? race : null;
-
-    /// <summary>In a running race: the next point of the course to drive for (never stopping there).</summary>
-    private GameObject? RaceGoal(out bool stopThere)
-    {
-        stopThere = false;
-        if (RunningRace() is not { Player: { } me } || OpenworldManager.instance is not { } ow) return null;
-        var path = OpenworldManager.At(ow.LeveldataScript, ow.levelSelectNum)?.pathcontainer;
-        if (path is null || path.Transform.ChildCount == 0) return null;
-        int next = Math.Clamp(me.CurrentNode, 0, path.Transform.ChildCount - 1);
-        return path.Transform.GetChild(next).GameObject;
-    }
 
     /// <summary>
     /// Races are driven along the course itself (its points run down the lane in order), not by a route
@@ -41,6 +27,8 @@ public sealed partial class Autopilot
     private bool RaceDrive(CarController controller, Player car)
     {
         if (RunningRace() is not { Player: { } me, Course: { } course } race) return false;
+        // The sports-car offer at the start: a new player plays anyway.
+        if (OpenworldManager.instance?.newRacecarmsg is { ActiveInHierarchy: true }) PressOnce(RaceContent.OfferBack);
         if (race.State == RaceState.Countdown || car.rb is null || car.rb.IsKinematic)
         {
             driver!.ReleaseAll();
@@ -52,46 +40,36 @@ public sealed partial class Autopilot
         float speed = controller.ForwardSpeed;
         var nodes = course.Nodes;
         int next = Math.Clamp(me.CurrentNode, 1, nodes.Count - 1);
-        var aim = PointAhead(nodes, next, position, Math.Clamp(speed / 3.6f * 0.6f + 7f, 8f, 20f));
+        var aim = course.PointAhead(next, position, Math.Clamp(speed / 3.6f * 0.4f + 5f, 6f, 14f));
         var forward = RoutePlan.Flat(car.Transform.Forward);
         var to = RoutePlan.Flat(aim - position);
         float angle = to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-6f ? 0 : SignedYaw(Vector3.Normalize(forward), Vector3.Normalize(to));
         float wanted = RaceCruiseKmh;
-        float bend = BendAhead(nodes, next, position, 30f + speed * 0.4f);
-        if (bend > 20) wanted = MathF.Min(wanted, 40f + (90 - MathF.Min(bend, 90)) * 0.9f);
+        float bend = course.BendAhead(next, position, 30f + speed * 0.4f);
+        if (bend > 20) wanted = MathF.Min(wanted, 32f + (90 - MathF.Min(bend, 90)) * 0.9f);
         if (MathF.Abs(angle) > 35) wanted = MathF.Min(wanted, 22f);
+        float now = Time.Now;
+        if (now < raceReverseUntil)
+        {
+            // Backing away from whatever the car ran into, wheel turned the other way.
+            driver!.Drive(0, brake: true, steer: -Math.Sign(angle));
+            return true;
+        }
+        if (MathF.Abs(speed) < 2f)
+        {
+            if (raceStuckSince < 0) raceStuckSince = now;
+            else if (now - raceStuckSince > 2.5f)
+            {
+                raceReverseUntil = now + 1.8f;
+                raceStuckSince = -1;
+                Phase("racing: backing off");
+            }
+        }
+        else raceStuckSince = -1;
         bool brake = speed > wanted + 6 && speed > 2;
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, Math.Clamp(angle / 25f, -1, 1));
         return true;
-    }
-
-    private static Vector3 PointAhead(IReadOnlyList<Vector3> nodes, int next, Vector3 position, float distance)
-    {
-        var from = position;
-        for (int i = next; i < nodes.Count; i++)
-        {
-            float d = RoutePlan.Flat(nodes[i] - from).Length();
-            if (d >= distance) return from + (nodes[i] - from) * (distance / d);
-            distance -= d;
-            from = nodes[i];
-        }
-        return nodes[^1];
-    }
-
-    private static float BendAhead(IReadOnlyList<Vector3> nodes, int next, Vector3 position, float range)
-    {
-        float sharpest = 0, travelled = RoutePlan.Flat(nodes[next] - position).Length();
-        var heading = RoutePlan.Flat(nodes[next] - position);
-        for (int i = next; i + 1 < nodes.Count && travelled < range; i++)
-        {
-            var leg = RoutePlan.Flat(nodes[i + 1] - nodes[i]);
-            if (heading.LengthSquared() > 1e-4f && leg.LengthSquared() > 1e-4f)
-                sharpest = MathF.Max(sharpest, MathF.Abs(SignedYaw(Vector3.Normalize(heading), Vector3.Normalize(leg))));
-            heading = leg;
-            travelled += leg.Length();
-        }
-        return sharpest;
     }
 
     /// <summary>A short burst of nitro now and then on the way.</summary>

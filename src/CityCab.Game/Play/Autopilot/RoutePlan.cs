@@ -15,7 +15,7 @@ internal sealed class RoutePlan
     public bool IsEmpty => corners.Count == 0;
 
     /// <summary>Plans over the drive graph (straight to the target when there is none).</summary>
-    public void Plan(World world, Vector3 from, Vector3 target, IEnumerable<Vector3>? lead = null)
+    public void Plan(World world, Vector3 from, Vector3 target, IEnumerable<Vector3>? lead = null, Vector3? heading = null)
     {
         corners.Clear();
         next = 0;
@@ -23,9 +23,69 @@ internal sealed class RoutePlan
         if (lead is not null) corners.AddRange(lead);
         var start = corners.Count > 0 ? corners[^1] : from;
         var graph = NavigationWorld.Of(world, NavArea.Drive);
-        var path = graph?.CalculatePath(start, target);
+        var path = graph is null ? null
+            : corners.Count == 0 && heading is { } h && LaneAhead(graph, from, h) is int node and >= 0 ? PathFrom(graph, node, target)
+            : graph.CalculatePath(start, target);
         if (path is { Found: true }) corners.AddRange(path.Corners);
         else corners.Add(target);
+    }
+
+    /// <summary>
+    /// The nearest lane node a little ahead of the car whose lane runs the way the car faces, so the
+    /// drive starts in the car's own lane and not in the one beside it running the other way.
+    /// </summary>
+    private static int LaneAhead(NavGraph graph, Vector3 from, Vector3 heading, float within = 30f)
+    {
+        var fwd = Flat(heading);
+        if (fwd.LengthSquared() < 1e-6f) return -1;
+        fwd = Vector3.Normalize(fwd);
+        int best = -1;
+        float bestD = within;
+        for (int n = 0; n < graph.NodeCount; n++)
+        {
+            var d = Flat(graph.Position(n) - from);
+            float length = d.Length();
+            if (length >= bestD || length < 1e-3f || Vector3.Dot(d / length, fwd) < 0.3f) continue;
+            foreach (var e in graph.EdgesFrom(n))
+            {
+                var run = Flat(graph.Position(e.To) - graph.Position(n));
+                if (run.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(run), fwd) > 0.7f)
+                {
+                    (best, bestD) = (n, length);
+                    break;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static NavPath PathFrom(NavGraph graph, int node, Vector3 target)
+    {
+        int goal = graph.Nearest(target);
+        var nodes = goal < 0 ? [] : graph.FindPath(node, goal);
+        if (nodes.Length == 0) return NavPath.Empty;
+        var points = new Vector3[nodes.Length + 1];
+        for (int i = 0; i < nodes.Length; i++) points[i] = graph.Position(nodes[i]);
+        points[^1] = target;
+        return new NavPath(points);
+    }
+
+    /// <summary>Adds points to drive through after the planned path (a gate, then the place behind it).</summary>
+    public void Append(IEnumerable<Vector3> points)
+    {
+        corners.AddRange(points);
+        if (corners.Count > 0) Target = corners[^1];
+    }
+
+    /// <summary>Drops the first corners that lie just behind the car, so a path starting at a node passed does not turn it round.</summary>
+    public void SkipBehind(Vector3 position, Vector3 forward, float within)
+    {
+        while (next < corners.Count - 1)
+        {
+            var d = Flat(corners[next] - position);
+            if (d.Length() > within || Vector3.Dot(d, forward) > 0) break;
+            next++;
+        }
     }
 
     /// <summary>Follows a drawn route line's points instead of a planned path.</summary>

@@ -134,7 +134,6 @@ public sealed partial class Player
         float far = Prefs.GetFloat(PrefKeys.CameraFar, 100);
 
         TakeoffAudio?.Play();
-        SetEngineVolume(0);
         FlyAnim?.GetComponent<Animator>()?.SetBool("Fly", true);
         if (rb.Exists()) rb!.Constraints = RigidbodyConstraints.FreezeRotation;
         if (slider is not null)
@@ -142,14 +141,7 @@ public sealed partial class Player
             slider.MaxValue = Math.Max(slider.MaxValue, TakeoffThrottle);
             slider.Value = TakeoffThrottle;
         }
-        var chase = DrivingCam;
-        if (chase is not null)
-        {
-            chase.Distance = 12;
-            chase.Height = 4;
-            chase.RotationDamping = 1;
-            chase.Pitch = 15;
-        }
+        Cameras.CameraTuning.TakeOff.ApplyTo(DrivingCam);
         Show(gm.Motorctrl, false);
         yield return Wait.Seconds(0.5f);
 
@@ -169,12 +161,12 @@ public sealed partial class Player
 
         Show(DirectionArrow, true);
         FlyingAudio?.Play();
-        SetFarClip(far + 60);
+        SetFarClip(far + Cameras.CameraTuning.TakeOffFarExtra);
         if (climb is not null) climb.AutoClimb = false;
         yield return Wait.Seconds(15f);
 
         if (slider is not null) slider.MaxValue = ThrottleCeiling2;
-        SetFarClip(far + 110);
+        SetFarClip(far + Cameras.CameraTuning.AirborneFarExtra);
         yield return Wait.Seconds(10f);
 
         if (slider is not null) slider.MaxValue = ThrottleCeiling3;
@@ -189,7 +181,6 @@ public sealed partial class Player
 
         landcardooropen = true;
         FlyingAudio?.Stop();
-        SetEngineVolume(0.35f);
         if (slider is not null) slider.Value = 0;
         if (flightsysscript.Exists()) flightsysscript!.Enabled = false;
         if (PlayerctrlScript.Exists()) PlayerctrlScript!.Enabled = false;
@@ -197,14 +188,7 @@ public sealed partial class Player
         Show(gm.Motorctrl, true);
         ReleaseAccelerator(gm);
         Show(gm.FlyingCtrl, false);
-        var chase = DrivingCam;
-        if (chase is not null)
-        {
-            chase.Distance = Cam_Distancefromcar;
-            chase.Height = Cam_Heightfromcar;
-            chase.RotationDamping = 0.7f;
-            chase.Pitch = 13;
-        }
+        Cameras.CameraTuning.Landing(Cam_Distancefromcar, Cam_Heightfromcar).ApplyTo(DrivingCam);
         FlyAnim?.GetComponent<Animator>()?.SetBool("Fly", false);
         if (rb.Exists())
         {
@@ -237,7 +221,7 @@ public sealed partial class Player
     {
         var chase = DrivingCam;
         if (chase is not null) chase.Enabled = false;
-        if (Motorcam is not null) Motorcam.FieldOfView = 90;
+        if (Motorcam is not null) Motorcam.FieldOfView = Cameras.CameraTuning.CutSceneFieldOfView;
         virtualflyobj = volume.Transform;
         Virtualfly = true;
         StartCoroutine(virtualflyoff());
@@ -253,7 +237,7 @@ public sealed partial class Player
         if (chase is not null) chase.Enabled = true;
         if (Motorcam is not null)
         {
-            Motorcam.FieldOfView = 60;
+            Motorcam.FieldOfView = Cameras.CameraTuning.DrivingFieldOfView;
             Motorcam.Transform.LocalPosition = Vector3.Zero;
             Motorcam.Transform.LocalRotation = Quaternion.Identity;
         }
@@ -289,13 +273,6 @@ public sealed partial class Player
             accelerator.Interactable = true;
         }
         foreach (var controls in gm.World.FindObjectsOfType<CarControls>()) controls.ReleaseAll();
-    }
-
-    private void SetEngineVolume(float volume)
-    {
-        if (!motorCtrlSCript.Exists()) return;
-        foreach (var s in motorCtrlSCript!.GameObject.GetComponents<AudioSource>())
-            if (s.Clip?.Name == "engine") s.Volume = volume;
     }
 
     private void SetFarClip(float far)

@@ -200,6 +200,7 @@ public sealed partial class Player
             foreach (var p in gm.PickPoints) Show(p, false);
         else if (gm.modevalue == 2) HideAllOffers(gm);
         else if (gm.modevalue == 3) OffersOffForMode();
+        else if (gm.modevalue == 4) gm.Jobdelay();
     }
 
     /// <summary>Brings the job offers back after a service.</summary>
@@ -250,6 +251,13 @@ public sealed partial class Player
         opendoorcolOn();
         Show(gm.Psngrdoor_OpenBtn, true);
         wavingoncetrigr = false;
+        // The passenger who walks up is the reached point's own, also when the car came within reach
+        // without passing through its waving volume (a level starting beside it): nobody else's.
+        if (point.GetComponentInChildren<WaveSound>(true) is { } own && own != WavsndScript)
+        {
+            WavsndScript = own;
+            if (own.PsngrAnimater.Exists()) own.PsngrAnimater!.Enabled = true;
+        }
         if (WavsndScript.Exists() && WavsndScript!.PsngrScript is not null) WavsndScript.PsngrScript.Enabled = true;
         var number = point.GetComponent<PointNumber>();
         int pointJob = (number?.pickpointno ?? 1) - 1;
@@ -265,6 +273,7 @@ public sealed partial class Player
                 else gm.offpsngrpickarrows();
                 Show(At(gm.Levels, jobno), true);
                 foreach (var p in gm.PickPoints) Show(p, false);
+                if (gm.modevalue == 4) gm.UberCtrlScript?.uberlevelfinish();
                 break;
             case 1 when FlyJobs:
                 if (number is not null) number.cleared = true;

@@ -83,7 +83,8 @@ public sealed partial class PlayMode_GameManger
         if (playerScript?.policecar == true) OpenworldManager.Show(ow.policecarbtn, false);
     }
 
-    partial void PhoneCarNumber(ref int number) => number = OpenWorld?.selectcarNum ?? selectcarNum;
+    // The dialled car and the one a rewarded video unlocks both arrive through this number.
+    partial void PhoneCarNumber(ref int number) => number = selectcarNum;
 
     partial void PhoneCarCreatedForMode()
     {

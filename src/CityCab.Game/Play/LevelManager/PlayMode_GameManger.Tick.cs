@@ -32,6 +32,7 @@ public sealed partial class PlayMode_GameManger
         }
 
         UpdateGearIndicator();
+        KeepInsideCity();
     }
 
     /// <summary>Restarts the route lines that are in use so they compute their paths anew.</summary>

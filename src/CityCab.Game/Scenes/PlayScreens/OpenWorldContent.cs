@@ -31,6 +31,9 @@ public static class OpenWorldContent
     /// <summary>Name of keypad key <paramref name="digit"/>.</summary>
     public static string PhoneKey(int digit) => "PhoneKey" + digit.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Name of the rewarded-video badge of phone car <paramref name="i"/>.</summary>
+    public static string MobileCarReward(int i) => "MobileCarsReward" + i.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Name of the phone's paint button <paramref name="i"/>.</summary>
     public static string PhonePaint(int i) => "PhonePaint" + i.ToString(CultureInfo.InvariantCulture);
 
@@ -59,11 +62,15 @@ public static class OpenWorldContent
         return ow;
     }
 
+    /// <summary>Look number of phone car 0 (after the player's cars and the city cars' drivable copies).</summary>
+    public const int FirstPhoneLookNumber = CityCarTemplate.FirstLookNumber + 3;
+
     /// <summary>A copy of a player car that the phone delivers.</summary>
     public static Template PhoneCar(PhoneCarEntry phone)
     {
         var car = CarCatalog.Cars[Math.Clamp(phone.Car, 0, CarCatalog.Cars.Count - 1)];
-        return PlayerCarTemplate.For(car).Then("MobileCar" + phone.Index.ToString(CultureInfo.InvariantCulture), root =>
+        // Phone cars carry look numbers past the player's cars and the city cars' copies, so their looks keep to "mobilevehicle" keys.
+        return PlayerCarTemplate.For(car, lookNumber: FirstPhoneLookNumber + phone.Index).Then("MobileCar" + phone.Index.ToString(CultureInfo.InvariantCulture), root =>
         {
             if (root.GetComponent<Player>() is { } player)
             {
@@ -314,7 +321,7 @@ public static class OpenWorldContent
         offer.SetActive(false);
         ow.levelstartpanel = offer;
 
-        var banner = UiBuilder.Panel(canvas, "MissionObjective", UiTheme.Backing, Anchors.Top, new Vector2(0, 120), new Vector2(560, 48)).GameObject;
+        var banner = UiBuilder.Panel(canvas, "MissionObjective", UiTheme.Backing, Anchors.Top, new Vector2(0, 255), new Vector2(560, 48)).GameObject;
         ow.MissionObjectivetxt = UiBuilder.FillLabel(banner, "MissionObjectivetxt", "", UiTheme.BodySize, bold: true);
         banner.SetActive(false);
         ow.MissionObjective = banner;
@@ -333,13 +340,13 @@ public static class OpenWorldContent
         ow.CompleteBtn = complete.GameObject;
 
         var driving = gm.GameplayObjects.FirstOrDefault() ?? canvas;
-        var respawn = UiBuilder.Button(driving, Respawn, "RESPAWN", Anchors.Right, new Vector2(-100, -220), new Vector2(150, 48), () => gm.respawnplayercar(0), UiTheme.ButtonMuted);
+        var respawn = UiBuilder.Button(driving, Respawn, "RESPAWN", Anchors.Right, new Vector2(-270, -220), new Vector2(150, 48), () => gm.respawnplayercar(0), UiTheme.ButtonMuted);
         ow.respawnBtn = respawn.GameObject;
-        var police = UiBuilder.Button(driving, "policecarbtn", "SIREN", Anchors.Right, new Vector2(-100, -280), new Vector2(150, 48), null, UiTheme.ButtonMuted);
+        var police = UiBuilder.Button(driving, "policecarbtn", "SIREN", Anchors.Right, new Vector2(-270, -160), new Vector2(150, 48), null, UiTheme.ButtonMuted);
         police.GameObject.SetActive(false);
         ow.policecarbtn = police.GameObject;
 
-        var change = UiBuilder.Button(onFoot, CharacterButton, "HERO", Anchors.Left, new Vector2(80, -120), new Vector2(120, 56), ow.changeCharacters, UiTheme.ButtonMuted);
+        var change = UiBuilder.Button(onFoot, CharacterButton, "HERO", Anchors.Left, new Vector2(80, 10), new Vector2(120, 56), ow.changeCharacters, UiTheme.ButtonMuted);
         ow.characterchangebtn = change.GameObject;
         ow.charaterimgshad = Enumerable.Range(0, 3).Select(i =>
         {
@@ -349,18 +356,18 @@ public static class OpenWorldContent
             return (Image?)img;
         }).ToArray();
 
-        var hook = UiBuilder.Button(onFoot, HookButton, "HOOK", Anchors.Left, new Vector2(80, -50), new Vector2(120, 56), ow.hookcharacter, UiTheme.ButtonMuted);
+        var hook = UiBuilder.Button(onFoot, HookButton, "HOOK", Anchors.Left, new Vector2(80, 80), new Vector2(120, 56), ow.hookcharacter, UiTheme.ButtonMuted);
         hook.GameObject.SetActive(false);
         ow.hookbtn = hook.Image;
-        ow.hookbtntext = hook.GameObject.GetComponentInChildren<Text>();
         if (ow.hookbtn is not null) ow.hookbtn.Enabled = false;
+        OnFootControls.Build(canvas, onFoot, ow);
 
         BuildPhone(canvas, onFoot, ow, catalog);
     }
 
     private static void BuildPhone(GameObject canvas, GameObject onFoot, OpenworldManager ow, MissionCatalog catalog)
     {
-        var outBtn = UiBuilder.Button(onFoot, PhoneOut, "PHONE", Anchors.Left, new Vector2(80, 10), new Vector2(120, 56), () => ow.takephoneout(1), UiTheme.ButtonFace);
+        var outBtn = UiBuilder.Button(onFoot, PhoneOut, "PHONE", Anchors.Left, new Vector2(80, 150), new Vector2(120, 56), () => ow.takephoneout(1), UiTheme.ButtonFace);
         outBtn.GameObject.SetActive(false);
         ow.mobileOutBtn = outBtn.GameObject;
 
@@ -368,9 +375,10 @@ public static class OpenWorldContent
         var anim = screen.AddComponent<Animator>();
         anim.Controller = Figures.BoolStates("Phone", OpenworldManager.PhoneOutParam);
         ow.mobileAnimtakeoutIn = anim;
-        screen.AddComponent<PhoneScreenView>();
+        var body = UiBuilder.Group(screen, "PhoneBody", active: false);
+        screen.AddComponent<PhoneScreenView>().Body = body;
 
-        var phone = UiBuilder.Panel(screen, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(360, 0), new Vector2(300, 560)).GameObject;
+        var phone = UiBuilder.Panel(body, "Phone", new Color(0.08f, 0.09f, 0.12f, 0.96f), Anchors.Left, new Vector2(240, 0), new Vector2(300, 560)).GameObject;
         UiBuilder.Label(phone, "Caption", "CALL A CAR", UiTheme.BodySize, Anchors.Top, new Vector2(0, 24), new Vector2(260, 30), bold: true);
         var display = UiBuilder.Panel(phone, "Display", new Color(0.75f, 0.85f, 0.75f), Anchors.Top, new Vector2(0, 66), new Vector2(260, 44)).GameObject;
         ow.buttonvalue = UiBuilder.FillLabel(display, "buttonvalue", "", UiTheme.HeadingSize, color: UiTheme.TextDark, bold: true);
@@ -406,6 +414,15 @@ public static class OpenWorldContent
             return (Button?)b;
         }).ToArray();
 
+        // Beside the phone: each phone car offered for a rewarded video, until a video has unlocked it.
+        ow.MobileCarsRewardImage = catalog.PhoneCars.Select((p, i) =>
+        {
+            string name = CarCatalog.Cars[Math.Clamp(p.Car, 0, CarCatalog.Cars.Count - 1)].Name;
+            var badge = UiBuilder.Button(body, MobileCarReward(i), "VIDEO: " + name, Anchors.Left, new Vector2(570, -120 + 60 * i), new Vector2(190, 48),
+                () => OpenworldManager.Gm?.unlockmobilecar_withReward(i), UiTheme.Accent, fontSize: 18);
+            return (GameObject?)badge.GameObject;
+        }).ToArray();
+
         var inBtn = UiBuilder.Button(phone, PhoneIn, "PUT AWAY", Anchors.Bottom, new Vector2(0, 30), new Vector2(150, 40), ow.takephonein, UiTheme.ButtonMuted);
         inBtn.GameObject.SetActive(false);
         ow.mobileinBtn = inBtn.GameObject;
@@ -436,11 +453,13 @@ public static class OpenWorldContent
 /// <summary>Shows the phone while its screen's "phoneout" is set.</summary>
 public sealed class PhoneScreenView : Behaviour
 {
+    /// <summary>The phone's face (keypad, looks, video offers), shown and hidden as one.</summary>
+    public GameObject? Body;
+
     protected override void LateUpdate()
     {
         bool shown = GetComponent<Animator>()?.GetBool(OpenworldManager.PhoneOutParam) == true;
-        foreach (var child in Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf != shown) child.GameObject.SetActive(shown);
+        if (Body is not null && Body.ActiveSelf != shown) Body.SetActive(shown);
     }
 }
 

@@ -64,6 +64,7 @@ public static class OutcomePanels
         gm.navigation_followpanel = Message(canvas, "navigation_followpanel", "Follow the line to the destination", 0);
         gm.followpanel_Garage = Message(canvas, "followpanel_Garage", "Follow the blue line to a garage", 0);
         gm.followpanel_fuel = Message(canvas, "followpanel_fuel", "Follow the orange line to a fuel station", 0);
+        gm.backOnRoadMsg = Message(canvas, "backOnRoadMsg", "Back on the road", 3f);
         gm.GarageGoodToGoMsg = Message(canvas, "GarageGoodToGoMsg", "Repaired - good to go!", 3f);
         gm.NotEnoughCoins = Message(canvas, "NotEnoughCoins", "Not enough coins", 2f);
         gm.networkpanel = Message(canvas, "networkpanel", "No internet connection", 2f);

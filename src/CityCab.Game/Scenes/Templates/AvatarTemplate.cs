@@ -15,7 +15,7 @@ namespace CityCab.Game.Scenes.Templates;
 /// (<see cref="DriveVehicle"/>), the orbit camera's target, the mini-map pivot, the phone-car spot and
 /// a figure posed from the animation state.
 /// </summary>
-public static class AvatarTemplate
+public static partial class AvatarTemplate
 {
     /// <summary>Tag of the avatar ("character").</summary>
     public const string CharacterTag = "character";
@@ -79,6 +79,7 @@ public static class AvatarTemplate
         phone.AddState("Rider_Phone_Pullout", 0.6f, loop: false);
         phone.AddState("Rider_Phone_Putback", 0.6f, loop: false);
         phone.AddState("Rider_Phone_Talk", 1.5f, loop: false);
+        AbilityStates(c);
         return c;
     }
 
@@ -117,6 +118,7 @@ public static class AvatarTemplate
 
         FigurePoser.Attach(root, Outfit.Driver(shirt), animator, motor);
         AddMissionParts(root, drive);
+        AddAbilities(root, drive);
     }
 
     /// <summary>Free mode's parts of the avatar: the arrow to the mission target, the on-foot route line and the phone in the hand.</summary>
@@ -151,6 +153,13 @@ public static class AvatarTemplate
         phoneMesh.SharedMaterial = new Material("Phone", new Color(0.1f, 0.1f, 0.12f)) { Emission = new Color(0.1f, 0.2f, 0.3f) };
         phone.SetActive(false);
         drive.mobile = phone;
-        drive.characterMobile = [phone];
+        drive.characterMobile = [phone, phone, phone];
+
+        // The hero characters of free mode wear their own shirt colours.
+        if (root.Transform.FindDeep("Chest")?.GameObject.GetComponent<MeshRenderer>() is { } chest)
+        {
+            drive.Hero_meshrenderers = chest;
+            drive.Hero_materials = [chest.SharedMaterial, new Material("HeroShirt1", Color.FromHex("#C0392B")), new Material("HeroShirt2", Color.FromHex("#16A085"))];
+        }
     }
 }
