@@ -8,7 +8,7 @@ namespace CityCab.Engine.Physics;
 /// Finds trigger overlaps each step with its own tree queries and exact shape tests (Jitter2 skips
 /// pairs without a dynamic body), and diffs them against the previous step for enter, stay and exit.
 /// </summary>
-internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, CallbackQueue callbacks)
+internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, CallbackQueue callbacks, IReadOnlyList<Rigidbody> bodies)
 {
     private readonly List<Collider> triggers = new();
     private readonly HashSet<Collider> triggerSet = new();
@@ -47,7 +47,15 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
             if (t.Shape is not { } shape) continue;
             var box = shape.WorldBoundingBox;
             candidates.Clear();
-            tree.Query(candidates, box);
+            if (t.Owner is null)
+            {
+                // A static trigger pairs only with colliders on bodies: look at those, not at the tree
+                // (a district-sized volume would return the whole district's scenery every step).
+                foreach (var rb in bodies)
+                foreach (var c in rb.Colliders)
+                    if (c.Shape is { } cs && Overlaps(box, cs.WorldBoundingBox)) candidates.Add(cs);
+            }
+            else tree.Query(candidates, box);
             foreach (var proxy in candidates)
             {
                 if (proxy is not ColliderShape os || os.Collider == t) continue;
@@ -55,7 +63,7 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
                 if (!Eligible(t, other)) continue;
                 long key = Key(t, other);
                 if (current.ContainsKey(key)) continue;
-                if (!Overlap(shape, os)) continue;
+                if (!(Inside(t, box, os) || Overlap(shape, os))) continue;
                 current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
             }
         }
@@ -74,6 +82,20 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         if (t.Owner is not null && t.Owner == other.Owner) return false;
         return !layers.Ignored(t.GameObject.Layer, other.GameObject.Layer);
     }
+
+    /// <summary>
+    /// A collider whose bounds lie wholly inside an unturned static box trigger overlaps it: no support-point
+    /// search needed (the district-sized volumes hold most bodies that way).
+    /// </summary>
+    private static bool Inside(Collider t, in JBoundingBox box, ColliderShape other)
+    {
+        if (t.Owner is not null || t is not BoxCollider || t.Transform.Rotation != System.Numerics.Quaternion.Identity) return false;
+        var b = other.WorldBoundingBox;
+        return b.Min.X >= box.Min.X && b.Max.X <= box.Max.X && b.Min.Y >= box.Min.Y && b.Max.Y <= box.Max.Y && b.Min.Z >= box.Min.Z && b.Max.Z <= box.Max.Z;
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
