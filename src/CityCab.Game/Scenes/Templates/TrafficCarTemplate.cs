@@ -196,16 +196,8 @@ public static class TrafficCarTemplate
         return lamp.Transform;
     }
 
-    private static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Material material, Shape? shape = null)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = size;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Shape = shape ?? Shape.Box;
-        r.SharedMaterial = material;
-        return obj;
-    }
+    private static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Material material, Shape? shape = null) =>
+        PlayerCarTemplate.Part(parent, name, position, size, material, shape);
 
     private static Material Shared(string name, Color color) => new(name, color);
 }
