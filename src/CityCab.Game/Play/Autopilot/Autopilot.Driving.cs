@@ -287,10 +287,5 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Signed heading change from one flat direction to another, degrees (positive turns right).</summary>
-    private static float SignedYaw(Vector3 from, Vector3 to)
-    {
-        float cross = from.Z * to.X - from.X * to.Z;
-        float dot = Vector3.Dot(from, to);
-        return MathF.Atan2(cross, dot) * 180 / MathF.PI;
-    }
+    private static float SignedYaw(Vector3 from, Vector3 to) => Engine.Packages.Racing.RaceCourse.SignedYaw(from, to);
 }
