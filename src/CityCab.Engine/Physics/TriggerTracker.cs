@@ -42,30 +42,26 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
     public void Update()
     {
         current.Clear();
+        // A static trigger pairs only with colliders on bodies: each body collider asks the tree for the
+        // static triggers round it (a small query), instead of every static trigger testing every body.
+        foreach (var rb in bodies)
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape is not { } cs) continue;
+            candidates.Clear();
+            tree.Query(candidates, cs.WorldBoundingBox);
+            foreach (var proxy in candidates)
+                if (proxy is ColliderShape ts && ts.Collider.Owner is null && triggerSet.Contains(ts.Collider))
+                    Pair(ts.Collider, ts, cs);
+        }
+        // A trigger on a body pairs with whatever the tree holds round it.
         foreach (var t in triggers)
         {
-            if (t.Shape is not { } shape) continue;
-            var box = shape.WorldBoundingBox;
+            if (t.Owner is null || t.Shape is not { } shape) continue;
             candidates.Clear();
-            if (t.Owner is null)
-            {
-                // A static trigger pairs only with colliders on bodies: look at those, not at the tree
-                // (a district-sized volume would return the whole district's scenery every step).
-                foreach (var rb in bodies)
-                foreach (var c in rb.Colliders)
-                    if (c.Shape is { } cs && Overlaps(box, cs.WorldBoundingBox)) candidates.Add(cs);
-            }
-            else tree.Query(candidates, box);
+            tree.Query(candidates, shape.WorldBoundingBox);
             foreach (var proxy in candidates)
-            {
-                if (proxy is not ColliderShape os || os.Collider == t) continue;
-                var other = os.Collider;
-                if (!Eligible(t, other)) continue;
-                long key = Key(t, other);
-                if (current.ContainsKey(key)) continue;
-                if (!(Inside(t, box, os) || Overlap(shape, os))) continue;
-                current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
-            }
+                if (proxy is ColliderShape os && os.Collider != t) Pair(t, shape, os);
         }
 
         foreach (var (key, pair) in current)
@@ -73,6 +69,16 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         foreach (var (key, pair) in previous)
             if (!current.ContainsKey(key)) callbacks.Trigger(CallbackQueue.Kind.TriggerExit, pair.A, pair.B);
         (previous, current) = (current, previous);
+    }
+
+    private void Pair(Collider t, ColliderShape shape, ColliderShape os)
+    {
+        var other = os.Collider;
+        if (!Eligible(t, other)) return;
+        long key = Key(t, other);
+        if (current.ContainsKey(key)) return;
+        if (!(Inside(t, shape.WorldBoundingBox, os) || Overlap(shape, os))) return;
+        current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
     }
 
     private bool Eligible(Collider t, Collider other)
@@ -93,9 +99,6 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         var b = other.WorldBoundingBox;
         return b.Min.X >= box.Min.X && b.Max.X <= box.Max.X && b.Min.Y >= box.Min.Y && b.Max.Y <= box.Max.Y && b.Min.Z >= box.Min.Z && b.Max.Z <= box.Max.Z;
     }
-
-    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
-        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
