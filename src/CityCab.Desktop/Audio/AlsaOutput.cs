@@ -11,6 +11,7 @@ internal sealed partial class AlsaOutput : IPcmOutput
 {
     private const string Library = "libasound.so.2";
     private const int PlaybackStream = 0;
+    private const int NonBlocking = 1;
     private const int FormatS16LittleEndian = 2;
     private const int AccessReadWriteInterleaved = 3;
     private const uint LatencyMicroseconds = 50_000;
@@ -25,8 +26,11 @@ internal sealed partial class AlsaOutput : IPcmOutput
     {
         try
         {
-            if (snd_pcm_open(out var pcm, "default", PlaybackStream, 0) < 0 || pcm == IntPtr.Zero) return null;
-            if (snd_pcm_set_params(pcm, FormatS16LittleEndian, AccessReadWriteInterleaved, 1, ClipSynth.SampleRate, 1, LatencyMicroseconds) < 0)
+            // Opened without blocking, so a device another program holds fails at once instead of
+            // holding the game's start; writes then block, which is what paces the mixing thread.
+            if (snd_pcm_open(out var pcm, "default", PlaybackStream, NonBlocking) < 0 || pcm == IntPtr.Zero) return null;
+            if (snd_pcm_nonblock(pcm, 0) < 0 ||
+                snd_pcm_set_params(pcm, FormatS16LittleEndian, AccessReadWriteInterleaved, 1, ClipSynth.SampleRate, 1, LatencyMicroseconds) < 0)
             {
                 snd_pcm_close(pcm);
                 return null;
@@ -81,6 +85,9 @@ internal sealed partial class AlsaOutput : IPcmOutput
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int snd_pcm_open(out IntPtr pcm, string name, int stream, int mode);
+
+    [LibraryImport(Library)]
+    private static partial int snd_pcm_nonblock(IntPtr pcm, int nonblock);
 
     [LibraryImport(Library)]
     private static partial int snd_pcm_set_params(IntPtr pcm, int format, int access, uint channels, uint rate, int softResample, uint latency);

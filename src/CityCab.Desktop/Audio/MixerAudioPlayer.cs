@@ -67,10 +67,10 @@ internal sealed class MixerAudioPlayer : IAudioPlayer
         }
     }
 
+    /// <summary>Stops the thread; a device stuck in a write is left to the process's exit rather than holding the game's close.</summary>
     public void Dispose()
     {
         loop.Stop();
-        thread.Join();
-        output.Dispose();
+        if (thread.Join(TimeSpan.FromSeconds(1))) output.Dispose();
     }
 }
