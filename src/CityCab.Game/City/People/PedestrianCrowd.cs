@@ -17,7 +17,7 @@ public sealed class PedestrianCrowd : Behaviour
     /// <summary>Pedestrians per quality tier (0 to 4).</summary>
     public static readonly int[] CountByQuality = [8, 12, 18, 24, 32];
 
-    public const float SpawnRadius = 90f, RemoveDistance = 130f;
+    public const float SpawnRadius = 70f, RemoveDistance = 100f;
 
     /// <summary>Makes one pedestrian object (a template of the game's scenes).</summary>
     public Func<World, int, GameObject>? Make;
