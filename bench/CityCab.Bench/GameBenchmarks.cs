@@ -45,6 +45,40 @@ internal static class GameBenchmarks
         host.Run(4f);
         return host.Frame;
     };
+    /// <summary>One frame of a flying level in the air: the car flying its rings over the city.</summary>
+    public static Action FlyingFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Prefs.SetInt("currentflylevel", 1);
+        host.Load(FlyingScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        var gm = CityCab.Game.Play.PlayMode_GameManger.instance ?? throw new InvalidOperationException("no level manager");
+        var car = gm.playerScript ?? throw new InvalidOperationException("no car");
+        car.Transform.Position = new System.Numerics.Vector3(0, 80, 0);
+        car.Takeoff_call();
+        host.Run(3f);
+        return host.Frame;
+    }
+
+    /// <summary>One frame of a free-mode race under way: three computer racers on the course.</summary>
+    public static Action RaceFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Load(FreeModeScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(6f);
+        var ow = CityCab.Game.Missions.OpenWorld.OpenworldManager.instance ?? throw new InvalidOperationException("no open world");
+        ow.playLevel(38);
+        host.Run(5f);
+        if (ow.Race is null) throw new InvalidOperationException("no race");
+        return host.Frame;
+    }
+
     /// <summary>One host frame of the day-job scene while an interstitial covers it (the world stands still).</summary>
     public static Action DayJobFrameUnderAnAd()
     {

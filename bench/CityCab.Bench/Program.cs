@@ -20,6 +20,8 @@ var benchmarks = new List<Benchmark>
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
     new("freemode_frame", GameBenchmarks.FreeModeFrame(night: false)),
     new("nightmode_frame", GameBenchmarks.FreeModeFrame(night: true)),
+    new("flying_frame", GameBenchmarks.FlyingFrame),
+    new("race_frame", GameBenchmarks.RaceFrame),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
     new("prefs_batch_clearance", GameBenchmarks.PrefsClearance),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),

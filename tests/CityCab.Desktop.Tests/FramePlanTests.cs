@@ -57,4 +57,34 @@ public class FramePlanTests
         plan.Build(world, camera, 1280, 720);
         Assert.Equal(3, plan.StaticRebuilds);
     }
+
+    [Fact]
+    public void Plan_AllocatesNothingPerFrame_OnceItsListsHaveGrown()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        world.CreateObject("sun").AddComponent<DirectionalLight>();
+        for (int i = 0; i < 40; i++)
+        {
+            Box(world, "building" + i, new Vector3(i % 8 * 12 - 48, 10, i / 8 * 12 + 10), new Vector3(8, 20, 8), isStatic: true, Color.White);
+            var car = Box(world, "car" + i, new Vector3(i % 8 * 3 - 12, 0.8f, i / 8 * 6 + 5), new Vector3(2, 1.5f, 4), isStatic: false, Color.Red);
+            car.SharedMaterial.Transparent = i % 5 == 0;
+        }
+        world.CreateObject("route").AddComponent<LineRenderer>().SetPositions(new[] { Vector3.Zero, new Vector3(0, 0, 50) });
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        for (int i = 0; i < 3; i++)
+        {
+            plan.Build(world, camera, 1280, 720);
+            plan.EndFrame();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f);
+            plan.Build(world, camera, 1280, 720);
+            plan.EndFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(plan.Transparent);
+    }
 }

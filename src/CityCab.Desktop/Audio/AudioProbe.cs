@@ -35,16 +35,31 @@ internal static partial class AudioProbe
         if (!OperatingSystem.IsLinux()) return AudioOutput.Unknown;
         try
         {
-            if (snd_pcm_open(out var pcm, "default", PlaybackStream, NonBlocking) < 0 || pcm == IntPtr.Zero) return AudioOutput.None;
-            int type = snd_pcm_type(pcm);
-            snd_pcm_close(pcm);
-            return type == NullPcmType ? AudioOutput.Discards : AudioOutput.Plays;
+            // ALSA prints its own lines for a missing device; the game says it once in its log instead.
+            unsafe { snd_lib_error_set_handler((IntPtr)(delegate* unmanaged<IntPtr, int, IntPtr, int, IntPtr, void>)&Quiet); }
+            try
+            {
+                if (snd_pcm_open(out var pcm, "default", PlaybackStream, NonBlocking) < 0 || pcm == IntPtr.Zero) return AudioOutput.None;
+                int type = snd_pcm_type(pcm);
+                snd_pcm_close(pcm);
+                return type == NullPcmType ? AudioOutput.Discards : AudioOutput.Plays;
+            }
+            finally
+            {
+                snd_lib_error_set_handler(IntPtr.Zero);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return AudioOutput.Unknown;
         }
     }
+
+    [UnmanagedCallersOnly]
+    private static void Quiet(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+
+    [LibraryImport(Library)]
+    private static partial int snd_lib_error_set_handler(IntPtr handler);
 
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int snd_pcm_open(out IntPtr pcm, string name, int stream, int mode);

@@ -32,9 +32,28 @@ internal sealed class FontCache : IDisposable
         if (fonts.TryGetValue((size, bold), out var font)) return font;
         font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            FreeGlyphImages(font);
+        }
         fonts[(size, bold)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture once the atlas texture holds them: drawing and measuring use the
+    /// atlas and the glyph metrics only. Unloading the font later skips the freed pictures.
+    /// </summary>
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            if (image.Data is null) continue;
+            Raylib.MemFree(image.Data);
+            image.Data = null;
+        }
     }
 
     public Vector2 Measure(string text, float pixelSize, bool bold) =>

@@ -34,7 +34,7 @@ internal sealed class LineRibbons : IDisposable
         Build(scratch, points, line.StartWidth, line.EndWidth, line.FlatOnGround, eye);
         if (e.Uploaded) Raylib.UnloadMesh(e.Mesh);
         else live.Add(e);
-        e.Mesh = GpuMesh.Upload(scratch);
+        e.Mesh = GpuMesh.Upload(scratch, keepVertices: false);
         e.Uploaded = true;
         e.Version = line.Version;
         e.PoseVersion = poseVersion;

@@ -117,12 +117,14 @@ internal sealed class LitShader : IDisposable
 
     private readonly Variant single;
     private readonly Variant instanced;
+    private readonly Variant instancedPlain;
     private readonly Variant merged;
 
     public LitShader()
     {
         single = new Variant(Raylib.LoadShaderFromMemory(Vertex(false), Fragment(false)), instancedModel: false);
         instanced = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(true)), instancedModel: true);
+        instancedPlain = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(false)), instancedModel: true);
         merged = new Variant(Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment), instancedModel: false);
     }
 
@@ -135,14 +137,22 @@ internal sealed class LitShader : IDisposable
     /// <summary>Material that draws textured instances.</summary>
     public Material Instanced => instanced.Material;
 
+    /// <summary>Material that draws untextured instances: no texture fetch per pixel, which software GL pays dearly for.</summary>
+    public Material InstancedPlain => instancedPlain.Material;
+
+    /// <summary>The instanced material for a surface with or without a texture.</summary>
+    public Material InstancedFor(bool textured) => textured ? instanced.Material : instancedPlain.Material;
+
     public bool IsValid =>
-        Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader) && Raylib.IsShaderValid(merged.Material.Shader);
+        Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader) &&
+        Raylib.IsShaderValid(instancedPlain.Material.Shader) && Raylib.IsShaderValid(merged.Material.Shader);
 
     /// <summary>Sets the light, fog and eye for this frame.</summary>
     public void SetFrame(in FrameLighting f)
     {
         single.SetFrame(f);
         instanced.SetFrame(f);
+        instancedPlain.SetFrame(f);
         merged.SetFrame(f);
     }
 
@@ -151,13 +161,14 @@ internal sealed class LitShader : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
         var id = material.Shader.Id;
-        (id == single.Material.Shader.Id ? single : id == merged.Material.Shader.Id ? merged : instanced).SetSurface(s);
+        (id == single.Material.Shader.Id ? single : id == merged.Material.Shader.Id ? merged : id == instancedPlain.Material.Shader.Id ? instancedPlain : instanced).SetSurface(s);
     }
 
     public void Dispose()
     {
         single.Dispose();
         instanced.Dispose();
+        instancedPlain.Dispose();
         merged.Dispose();
     }
 

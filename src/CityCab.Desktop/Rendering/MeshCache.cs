@@ -38,7 +38,7 @@ internal sealed class MeshCache : IDisposable
             Raylib.UnloadMesh(entry.Mesh);
         }
         var g = FromData(data);
-        entry.Mesh = GpuMesh.Upload(Truncate(g));
+        entry.Mesh = GpuMesh.Upload(Truncate(g), keepVertices: false);
         entry.Version = data.Version;
         entry.Uploaded = true;
         owned.Add(entry.Mesh);
@@ -70,7 +70,7 @@ internal sealed class MeshCache : IDisposable
     private Mesh GpuPrimitive(ShapeKind kind, bool coarse)
     {
         if (gpuPrimitives.TryGetValue((kind, coarse), out var m)) return m;
-        m = GpuMesh.Upload(CpuPrimitive(kind, coarse));
+        m = GpuMesh.Upload(CpuPrimitive(kind, coarse), keepVertices: false);
         owned.Add(m);
         return gpuPrimitives[(kind, coarse)] = m;
     }

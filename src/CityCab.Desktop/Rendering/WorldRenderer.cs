@@ -83,9 +83,9 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawGroups()
     {
-        var material = shader.Instanced;
         foreach (var group in plan.Groups)
         {
+            var material = shader.InstancedFor(group.Material!.MainTexture is not null);
             Bind(material, group.Material!);
             var key = group.Key;
             Raylib.DrawMeshInstanced(meshes.Gpu(key.Kind, key.Mesh, key.Coarse), material, group.Transforms, group.Count);
@@ -108,7 +108,6 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawTransparent()
     {
-        var material = shader.Instanced;
         bool additive = false;
         foreach (var (_, r, model) in plan.Transparent)
         {
@@ -128,6 +127,7 @@ internal sealed class WorldRenderer : IDisposable
                     Rlgl.EnableDepthMask();
                 }
             }
+            var material = shader.InstancedFor(r.SharedMaterial.MainTexture is not null);
             Bind(material, r.SharedMaterial);
             single[0] = model;
             Raylib.DrawMeshInstanced(meshes.Gpu(r.Shape.Kind, r.Shape.Mesh, coarse: false), material, single, 1);

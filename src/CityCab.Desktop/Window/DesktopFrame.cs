@@ -46,8 +46,17 @@ internal sealed class DesktopFrame : IDisposable
 
     public WorldRenderer Renderer { get; }
 
-    // The static city is merged and uploaded as part of the scene's load, not in the first frame that shows it.
-    private void OnSceneLoaded(CityCab.Engine.Scenes.Scene scene) => Renderer.Prepare(session.World);
+    /// <summary>
+    /// The static city is merged and uploaded as part of the scene's load, not in the first frame that
+    /// shows it; then the load's garbage (the scene builders' and the merge's) is collected and the
+    /// memory it held handed back, so the game runs in the memory its scene needs.
+    /// </summary>
+    private void OnSceneLoaded(CityCab.Engine.Scenes.Scene scene)
+    {
+        Renderer.Prepare(session.World);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>The frame report: frame times, phases, draw calls.</summary>
     public FrameProfile Profile { get; } = new();

@@ -28,6 +28,8 @@ internal sealed class FrameProfile
     private readonly double[] current = new double[Phases.Length];
     private readonly FrameStats drawCalls = new();
     private readonly FrameStats triangles = new();
+    private readonly FrameStats allocated = new();
+    private long allocatedAtStart;
     private long mark;
     private long frameStart;
     private int frames;
@@ -42,6 +44,7 @@ internal sealed class FrameProfile
         long now = Stopwatch.GetTimestamp();
         if (frames > FramePacer.WarmUpFrames && lastSteady) Frames.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
         frameStart = now;
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(current);
         mark = now;
     }
@@ -62,6 +65,7 @@ internal sealed class FrameProfile
         for (int i = 0; i < current.Length; i++) phases[i].Add(current[i]);
         drawCalls.Add(drawCallCount);
         triangles.Add(triangleCount);
+        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart);
     }
 
     /// <summary>One line: the median milliseconds of each phase, over the latest <paramref name="last"/> frames (all when null).</summary>
@@ -73,9 +77,10 @@ internal sealed class FrameProfile
         return text;
     }
 
-    /// <summary>One line: the median draw calls and triangles per frame.</summary>
+    /// <summary>One line: the median draw calls, triangles and bytes allocated on the loop's thread per frame.</summary>
     public string DrawReport(int? last = null) =>
-        string.Create(CultureInfo.InvariantCulture, $"draw calls {drawCalls.Median(last):0}, triangles {triangles.Median(last):0} (median per frame)");
+        string.Create(CultureInfo.InvariantCulture,
+            $"draw calls {drawCalls.Median(last):0}, triangles {triangles.Median(last):0}, allocated {allocated.Median(last):0} bytes (median per frame)");
 
     /// <summary>The whole report: frame times, phases, draw calls.</summary>
     public string FullReport(int? last = null) => Frames.Report(last) + "\n" + Report(last) + "\n" + DrawReport(last);

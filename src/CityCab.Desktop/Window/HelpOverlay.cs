@@ -29,6 +29,8 @@ internal sealed class HelpOverlay
         lines.Add(("Orbit camera", "drag the mouse over the street   pad right stick"));
         lines.Add(("Click / touch", "left mouse button"));
         lines.Add(("Full screen", "F11"));
+        lines.Add(("Frame report", "F3"));
+        lines.Add(("Screenshot", "F12 (into the data folder's screenshots/)"));
         lines.Add(("This help", "F1"));
         float size = 20 * scale, row = size * 1.5f;
         var box = new Rectangle(140 * scale, 80 * scale, 1000 * scale, (lines.Count + 2) * row + 20 * scale);

@@ -23,6 +23,8 @@ public static class WindowRunner
             Console.Error.WriteLine("no display: run with --headless or under xvfb-run");
             return 1;
         }
+        // The physics library and the engine: their first collision, trigger and ride paths are what stalled frames.
+        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "CityCab");
@@ -63,6 +65,11 @@ public static class WindowRunner
             Console.WriteLine(profile.FullReport());
             Console.WriteLine($"fps: {pacer.AverageFps:0} ({(pacer.Unpaced ? "unpaced" : $"paced to the display's {(rate > 0 ? rate : 60)} Hz")})");
             Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} (the work alone, {pacer.Frames} frames)");
+            using (var process = System.Diagnostics.Process.GetCurrentProcess())
+            {
+                var gc = GC.GetGCMemoryInfo();
+                Console.WriteLine($"memory: resident {process.WorkingSet64 >> 20} MB (peak {process.PeakWorkingSet64 >> 20} MB), managed heap {gc.HeapSizeBytes >> 20} MB of {gc.TotalCommittedBytes >> 20} MB committed");
+            }
             return 0;
         }
         finally

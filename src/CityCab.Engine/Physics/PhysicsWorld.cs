@@ -169,9 +169,12 @@ public sealed partial class PhysicsWorld : IDisposable
         var rb = NearestBody(c);
         if (rb is not null)
         {
+            // The body's shapes are rebuilt once before the next step or query, not once per collider:
+            // a car enabling or losing twenty colliders in a frame would otherwise rebuild twenty times.
             c.Owner = rb;
             rb.Colliders.Add(c);
-            RebuildShapes(rb);
+            rb.ShapesDirty = true;
+            moved = true;
             return;
         }
         c.Owner = null;
@@ -203,7 +206,11 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             c.Shape = null;
             c.Owner = null;
-            if (rb.Registered) RebuildShapes(rb);
+            if (rb.Registered)
+            {
+                rb.ShapesDirty = true;
+                moved = true;
+            }
         }
         else if (c.StaticBody is not null)
         {
@@ -226,12 +233,16 @@ public sealed partial class PhysicsWorld : IDisposable
         return shape;
     }
 
+    /// <summary>Times a body's shapes were rebuilt (for tests: once per change batch, not per collider).</summary>
+    internal int ShapeRebuilds { get; private set; }
+
     /// <summary>Re-adds every shape of a body with offsets from its centre of mass, and sets its mass.</summary>
     private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body;
         if (body is null) return;
         rb.ShapesDirty = false;
+        ShapeRebuilds++;
         foreach (var c in rb.Colliders)
         {
             if (c.Shape is null) continue;

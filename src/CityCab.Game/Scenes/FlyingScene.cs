@@ -41,6 +41,7 @@ public static class FlyingScene
         PlaySceneContent.AddScreens(world, gm);
         FlyingScreen.Build(gm);
         StartAreaContent.Build(world, gm, layout);
+        gm.spawnPoint = LevelStarts(world, layout, FlyingLevels.LoadShipped().LastLevel + 1);
         var levels = FlyingLevels.LoadShipped();
         gm.PCheckpoints = Chains(world, layout.Geometry, levels);
         PickArrows(world, gm);
@@ -112,6 +113,38 @@ public static class FlyingScene
         part.Transform.LocalPosition = at;
         part.Transform.LocalScale = size;
         part.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>
+    /// Where each flying level starts in the car: on the road a little before its passenger's pick-up
+    /// point, heading so the passenger waits on the kerb ahead on the right (level k's passenger is at
+    /// the city's pick-up point k + 1).
+    /// </summary>
+    public static Transform[] LevelStarts(World world, CityLayout layout, int count)
+    {
+        var geo = layout.Geometry;
+        var parent = world.CreateObject("FlyingSpawnPoints");
+        var starts = new Transform[count];
+        for (int k = 0; k < count; k++)
+        {
+            var obj = parent.CreateChild(k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var pickup = layout.Placements.Pickups.FirstOrDefault(p => p.Number == k + 1) ?? layout.Placements.Pickups[0];
+            var heading = pickup.Side.LeftOf();
+            var (dc, dr) = heading.Step();
+            var tile = pickup.Tile;
+            for (int back = 2; back > 0; back--)
+            {
+                var t = new TileRef(pickup.Tile.Col - dc * back, pickup.Tile.Row - dr * back);
+                if (layout.Map[t.Col, t.Row].IsStraight())
+                {
+                    tile = t;
+                    break;
+                }
+            }
+            obj.Transform.SetPositionAndRotation(geo.Lane(tile, heading, 1) + new Vector3(0, 0.5f, 0), CityGeometry.YawRotation(heading.Yaw()));
+            starts[k] = obj.Transform;
+        }
+        return starts;
     }
 
     /// <summary>One hidden chain per level: glowing rings facing along the flight, the first shown when the chain is.</summary>

@@ -63,4 +63,39 @@ public sealed class BodyTests
         Assert.True(Spin(freeze: false) > 1f);
         Assert.True(Spin(freeze: true) < 1e-4f);
     }
+
+    [Fact]
+    public void CollidersAddedOrRemovedTogether_RebuildTheBodyOnce_AndQueriesSeeThemAtOnce()
+    {
+        Rigidbody? rb = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            PhysicsScene.Ground(w);
+            var car = w.CreateObject("car");
+            car.Transform.Position = new Vector3(0, 5, 0);
+            rb = car.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+        });
+        var physics = scene.Host.World.Physics;
+        var car = rb!.GameObject;
+        int before = physics.ShapeRebuilds;
+        var parts = new List<BoxCollider>();
+        for (int i = 0; i < 20; i++)
+        {
+            var part = car.CreateChild("part" + i);
+            part.Transform.LocalPosition = new Vector3(i * 0.5f - 5, 0, 0);
+            parts.Add(part.AddComponent<BoxCollider>());
+        }
+        // A query straight after the change finds the newest part.
+        Assert.True(physics.Raycast(new Vector3(4.5f, 20, 0), -Vector3.UnitY, out var hit, 30));
+        Assert.Same(parts[^1], hit.Collider);
+        scene.Host.RunFrames(1);
+        Assert.Equal(before + 1, physics.ShapeRebuilds);
+
+        before = physics.ShapeRebuilds;
+        foreach (var p in parts.Skip(1)) p.Enabled = false;
+        scene.Host.RunFrames(1);
+        Assert.Equal(before + 1, physics.ShapeRebuilds);
+        Assert.False(physics.Raycast(new Vector3(4.5f, 20, 0), -Vector3.UnitY, out hit, 14.7f));
+    }
 }

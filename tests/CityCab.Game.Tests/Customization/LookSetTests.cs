@@ -27,6 +27,7 @@ public sealed class LookSetTests
             p.SetInt(PrefKeys.VehicleLook(n, LookFamily.CamberSetting), 2);
             p.SetInt(PrefKeys.VehicleLook(n, LookFamily.SuspensionSetting), 2);
             p.SetInt(PrefKeys.VehicleLook(n, LookFamily.NumberPlate), 3);
+            p.SetInt(PrefKeys.VehicleLook(n, LookFamily.CaliperColor), 1);
             p.SetInt(PrefKeys.VehicleDecal(n, 1), 20);
             p.SetInt(PrefKeys.CarStickerOnFirstTime(n, 1), 1);
             p.SetInt(PrefKeys.StickerFirstTime(n), 1);
@@ -44,6 +45,8 @@ public sealed class LookSetTests
         Assert.True(d.WindowTintmaterial[0].Transparent);
         Assert.Same(d.rims[2].Texture, d.rimmaterial[0].MainTexture);
         var wheels = d.controller!.Wheels;
+        // Each wheel's caliper shows the stored caliper colour.
+        Assert.All(wheels, w => Assert.Equal(d.calipercolor[1], w.Model!.Find("Caliper")!.GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.SharedMaterial.Color));
         Assert.All(wheels, w => Assert.Equal(w.IsFront ? d.camber[2].X : d.camber[2].Y, w.Camber));
         Assert.All(wheels, w => Assert.Equal(w.IsFront ? d.suspension[2].X : d.suspension[2].Y, w.SuspensionDistance));
         Assert.Same(d.numberplatetexture[3], d.Numberplatematerial!.MainTexture);

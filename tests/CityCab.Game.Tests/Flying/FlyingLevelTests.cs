@@ -247,3 +247,28 @@ public sealed class FlyingLevelsFileTests
         Assert.Equal(line, e.Line);
     }
 }
+
+/// <summary>The autopilot plays flying level 1 from a fresh save, as a player would.</summary>
+[Collection("Game")]
+public sealed class FlyingAutopilotTests
+{
+    [Fact]
+    public void TheAutopilot_PicksUpTakesOffFliesTheRingsLands_AndClearsLevelOne()
+    {
+        // The menu opens flying level 1 on its first run.
+        using var h = new DayJobHost(p =>
+        {
+            p.SetInt(PrefKeys.CurrentFlyLevel, 1);
+            p.SetInt(PrefKeys.ClearedFlyLevel, 1);
+        });
+        h.Host.Load(FlyingScene.BuildIndex);
+        Play.Autopilot.Autopilot.Attach(h.World);
+        Assert.True(h.Host.RunUntil(() => h.Host.Log.Lines.Any(l => l.Message.StartsWith("level cleared", StringComparison.Ordinal)), 300),
+            "flying level 1 cleared within 300 s");
+        var log = h.Host.Log.Lines.Select(l => l.Message).ToList();
+        int off = log.IndexOf("flight: took off"), landing = log.IndexOf("flight: landing");
+        Assert.True(off >= 0 && landing > off, "took off, then landed");
+        Assert.Equal(FlyingLevels.LoadShipped().Rings(1).Count, log.Count(l => l.StartsWith("checkpoint passed", StringComparison.Ordinal)));
+        Assert.Equal(2, h.World.Prefs.GetInt(PrefKeys.ClearedFlyLevel));
+    }
+}

@@ -23,6 +23,7 @@ public sealed class Racingcomplete : Behaviour
     public float cardragvalue;
 
     private Rigidbody? playerBody;
+    private readonly HashSet<Rigidbody> finishedBefore = new();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -31,7 +32,8 @@ public sealed class Racingcomplete : Behaviour
         if (body is null || ow is null || !OnFinalStretch(body)) return;
         switch (body.GameObject.Tag)
         {
-            case OpponentTag when !ow.racecompleted && ow.Race?.Player is { Finished: false }:
+            case OpponentTag when ow.Race?.Player is { Finished: false }:
+                if (finishedBefore.Add(body)) Log.Info($"racer crossed the finish: {body.GameObject.Name}");
                 racefailed = true;
                 ow.racecompleted = true;
                 break;
@@ -50,7 +52,8 @@ public sealed class Racingcomplete : Behaviour
         playerBody = body;
         cardragvalue = body.Drag;
         body.Drag = 5;
-        int position = ow.Race?.Player?.Rank ?? 1;
+        // The player's place is behind every racer that crossed the line first.
+        int position = finishedBefore.Count + 1;
         Log.Info($"race finished: {(racefailed ? "lost" : "won")} at position {position}");
         if (racefailed)
         {

@@ -14,7 +14,7 @@ public sealed partial class Autopilot
     /// <summary>Cruising speed in a race, km/h.</summary>
     public const float RaceCruiseKmh = 85f;
 
-    private float nitroUntil = -1;
+    private float nitroUntil = -1, raceStuckSince = -1, raceReverseUntil = -1;
 
     private static RaceManager? RunningRace() =>
         OpenworldManager.instance?.Race is { State: RaceState.Running or RaceState.Countdown } race ? race : null;
@@ -27,6 +27,8 @@ public sealed partial class Autopilot
     private bool RaceDrive(CarController controller, Player car)
     {
         if (RunningRace() is not { Player: { } me, Course: { } course } race) return false;
+        // The sports-car offer at the start: a new player plays anyway.
+        if (OpenworldManager.instance?.newRacecarmsg is { ActiveInHierarchy: true }) PressOnce(RaceContent.OfferBack);
         if (race.State == RaceState.Countdown || car.rb is null || car.rb.IsKinematic)
         {
             driver!.ReleaseAll();
@@ -44,8 +46,26 @@ public sealed partial class Autopilot
         float angle = to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-6f ? 0 : SignedYaw(Vector3.Normalize(forward), Vector3.Normalize(to));
         float wanted = RaceCruiseKmh;
         float bend = BendAhead(nodes, next, position, 30f + speed * 0.4f);
-        if (bend > 20) wanted = MathF.Min(wanted, 40f + (90 - MathF.Min(bend, 90)) * 0.9f);
+        if (bend > 20) wanted = MathF.Min(wanted, 32f + (90 - MathF.Min(bend, 90)) * 0.9f);
         if (MathF.Abs(angle) > 35) wanted = MathF.Min(wanted, 22f);
+        float now = Time.Now;
+        if (now < raceReverseUntil)
+        {
+            // Backing away from whatever the car ran into, wheel turned the other way.
+            driver!.Drive(0, brake: true, steer: -Math.Sign(angle));
+            return true;
+        }
+        if (MathF.Abs(speed) < 2f)
+        {
+            if (raceStuckSince < 0) raceStuckSince = now;
+            else if (now - raceStuckSince > 2.5f)
+            {
+                raceReverseUntil = now + 1.8f;
+                raceStuckSince = -1;
+                Phase("racing: backing off");
+            }
+        }
+        else raceStuckSince = -1;
         bool brake = speed > wanted + 6 && speed > 2;
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, Math.Clamp(angle / 25f, -1, 1));

@@ -41,13 +41,14 @@ public static class FlyingScreen
         climb.GameObject.AddComponent<ClimbButton>();
         gm.UpFlyBtn = climb.GameObject;
 
-        var speed = UiBuilder.Button(ctrl, Speed, "SPEED", Anchors.BottomRight, new Vector2(-edge - 292, -edge - 30), new Vector2(130, 60),
+        var speed = UiBuilder.Button(ctrl, Speed, "SPEED", Anchors.BottomRight, new Vector2(-edge, -edge - 300), new Vector2(130, 60),
             gm.XSpeed, UiTheme.ButtonMuted, 20);
         gm.imagex1 = Lamp(speed.GameObject, "x1", 0);
         gm.imagex2 = Lamp(speed.GameObject, "x2", 1);
         gm.imagex3 = Lamp(speed.GameObject, "x3", 2);
 
-        var track = UiBuilder.Image(ctrl, Throttle, UiTheme.Backing, Anchors.BottomRight, new Vector2(-edge - 292, -edge - 110), new Vector2(260, 30));
+        // Over the speed read-out, clear of the horn and the pedals.
+        var track = UiBuilder.Image(ctrl, Throttle, UiTheme.Backing, Anchors.Bottom, new Vector2(0, -118), new Vector2(300, 30));
         var slider = track.GameObject.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 50;

@@ -84,12 +84,14 @@ public static class RaceContent
         for (int l = 1; l < legs.Count; l++)
         {
             checkpoints.Add(path.Count);
+            path.Add(Turn(geo, junctions[l], legs[l - 1][0].Item2, legs[l][0].Item2));
             path.AddRange(legs[l]);
         }
         bool loop = junctions[0] == junctions[^1];
         if (loop)
         {
             checkpoints.Add(path.Count);
+            path.Add(Turn(geo, junctions[0], legs[^1][0].Item2, first[0].Item2));
             path.AddRange(first.Take(3));
         }
         checkpoints.Add(path.Count - 1);
@@ -100,6 +102,10 @@ public static class RaceContent
                 grid.Add((geo.Lane(TileOf(geo, first[row].Item1), heading, lane), heading));
         return new CourseLayout(path, grid, checkpoints.Distinct().ToList());
     }
+
+    /// <summary>The point of a junction where the lane coming in meets the lane going out: the course turns there.</summary>
+    private static (Vector3, Side) Turn(CityGeometry geo, TileRef junction, Side inbound, Side outbound) =>
+        (geo.TileCenter(junction) + (inbound.RightOf().Direction() + outbound.RightOf().Direction()) * (CityGeometry.LaneWidth / 2), outbound);
 
     private static TileRef TileOf(CityGeometry geo, Vector3 at) => geo.TileAt(new Vector2(at.X, at.Z))!.Value;
 
@@ -234,8 +240,11 @@ public static class RaceContent
         canvas.AddComponent<UiRect>().Stretch();
         var screen = root.AddComponent<RaceScreen>();
         screen.Manager = race;
-        screen.Position = UiBuilder.Label(canvas, "RacePosition", "", 34, Anchors.TopRight, new Vector2(-24, 120), new Vector2(220, 48), bold: true);
-        screen.Checkpoints = UiBuilder.Label(canvas, "RaceCheckpoints", "", 24, Anchors.TopRight, new Vector2(-24, 168), new Vector2(220, 36));
+        // Under the mini-map, on a backing of their own so the road behind never hides them.
+        var board = UiBuilder.Image(canvas, "RaceBoard", UiTheme.Backing, Anchors.TopLeft, new Vector2(16, 248), new Vector2(186, 86));
+        board.RaycastTarget = false;
+        screen.Position = UiBuilder.Label(board.GameObject, "RacePosition", "", 32, Anchors.Top, new Vector2(0, 6), new Vector2(180, 42), bold: true);
+        screen.Checkpoints = UiBuilder.Label(board.GameObject, "RaceCheckpoints", "", 20, Anchors.Top, new Vector2(0, 50), new Vector2(180, 30));
         screen.Countdown = UiBuilder.Label(canvas, "RaceCountdown", "", 110, Anchors.Center, new Vector2(0, -80), new Vector2(400, 140), bold: true);
     });
 

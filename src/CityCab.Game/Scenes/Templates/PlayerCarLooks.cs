@@ -60,6 +60,8 @@ public static partial class PlayerCarTemplate
         var rim = new Material("Rim" + car.Number, Color.White) { MainTexture = data.rims.Length > 0 ? data.rims[0].Texture : null };
         data.rimmaterial = [rim];
         var tyre = new Material("Tyre" + car.Number, new Color(0.08f, 0.08f, 0.09f));
+        var caliper = new Material("Caliper" + car.Number, looks.Calipers.Count > 0 ? looks.Calipers[0] : new Color(0.6f, 0.6f, 0.6f));
+        data.calipermaterial = [caliper];
         foreach (var wheel in data.controller?.Wheels ?? [])
         {
             if (wheel.Model?.GameObject.GetComponent<MeshRenderer>() is not { } r) continue;
@@ -71,6 +73,12 @@ public static partial class PlayerCarTemplate
             faceRenderer.Shape = Shape.Wheel;
             faceRenderer.Size = new Vector3(0.02f, wheel.Radius * 1.9f, wheel.Radius * 1.9f);
             faceRenderer.SharedMaterial = rim;
+            // The brake caliper: a block gripping the top of the disc, just outside the rim face.
+            var grip = wheel.Model.GameObject.CreateChild("Caliper");
+            grip.Transform.LocalPosition = new Vector3((wheel.Anchor.X < 0 ? -1 : 1) * (TyreWidth / 2 + 0.015f), wheel.Radius * 0.5f, 0);
+            var gripRenderer = grip.AddComponent<MeshRenderer>();
+            gripRenderer.Size = new Vector3(0.03f, wheel.Radius * 0.4f, wheel.Radius * 0.55f);
+            gripRenderer.SharedMaterial = caliper;
         }
 
         if (WingCars.Contains(car.Number))
