@@ -142,7 +142,13 @@ public sealed class StreetFightTests
         var (s, f) = Fighter(1.2f);
         using var _ = s;
         var punch = s.Avatar.GetComponent<AvatarPunch>()!;
-        for (int i = 0; i < 4; i++)
+        Assert.True(s.World.Ui.Press("punchbtn"));
+        s.Host.RunFrames(2);
+        Assert.NotNull(s.World.Find("HitEffect"));
+        Assert.Equal(f.health!.maxHp - AvatarPunch.Damage, f.health.currentHp);
+        s.Host.Run(AvatarPunch.PunchLength);
+        Assert.Null(s.World.Find("HitEffect"));
+        for (int i = 1; i < 4; i++)
         {
             Assert.True(s.World.Ui.Press("punchbtn"));
             s.Host.Run(AvatarPunch.PunchLength + 0.02f);

@@ -18,6 +18,9 @@ public sealed class AiHumanController1 : Behaviour
 {
     public const string Hit1State = "Enemy1_Hit1", Hit2State = "Enemy1_Hit2", DeathState = "Enemy1_Death";
 
+    /// <summary>Seconds a hit spark stays.</summary>
+    public const float HitEffectSeconds = 0.3f;
+
     /// <summary>Seconds a walk that reached its end pauses.</summary>
     public const float EndOfLinePause = 5f;
 
@@ -130,7 +133,9 @@ public sealed class AiHumanController1 : Behaviour
 
     public void ShowHitEffect()
     {
-        if (HitEffect is not null) World.Instantiate(HitEffect, Transform.Position + Vector3.UnitY * 1.6f, Quaternion.Identity);
+        if (HitEffect is null) return;
+        var spark = World.Instantiate(HitEffect, Transform.Position + Vector3.UnitY * 1.6f, Quaternion.Identity);
+        World.Destroy(spark, HitEffectSeconds);
     }
 
     /// <summary>A pain sound other than the one played last, which then moves to the first place.</summary>

@@ -62,6 +62,15 @@ public static class PeopleTemplate
         return c;
     }
 
+    /// <summary>The spark a landed punch shows over a fighter.</summary>
+    public static readonly Template HitSpark = new("HitEffect", root =>
+    {
+        var mesh = root.AddComponent<Engine.Rendering.MeshRenderer>();
+        mesh.Shape = Engine.Rendering.Shape.Sphere;
+        mesh.Size = new Vector3(0.35f);
+        mesh.SharedMaterial = new Engine.Rendering.Material("HitSpark", Color.FromHex("#FFE066")) { Unlit = true, Emission = Color.FromHex("#FFB000") };
+    });
+
     /// <summary>A street fighter; odd numbers are the male fighters "Boy1(Clone)".."Boy5(Clone)", even ones "Girl..".</summary>
     public static Template Fighter(int n) =>
         new(FighterName(n), root => BuildFighter(root, n));
@@ -89,7 +98,7 @@ public static class PeopleTemplate
         FigurePoser.Attach(root, outfit, anim);
         var health = root.AddComponent<Health>();
         health.isWalkingAi2 = true;
-        root.AddComponent<AiHumanController1>();
+        root.AddComponent<AiHumanController1>().HitEffect = HitSpark;
         var fight = root.AddComponent<AiHumanFight1>();
         fight.obsticleArray = ["obstacle"];
     }
