@@ -143,7 +143,7 @@ public sealed class GrapplingHook : Behaviour, IGrapplingHook
     /// <summary>Fires at whatever is in the sights: a surface, else an object.</summary>
     public void hooks()
     {
-        if (!Enabled) return;
+        if (!Enabled || InCar) return;
         if (isTargeting) Fire(obj: false);
         else if (isTargeting_obj) Fire(obj: true);
     }
@@ -151,8 +151,11 @@ public sealed class GrapplingHook : Behaviour, IGrapplingHook
     /// <summary>Fires at an object in the sights only.</summary>
     public void hooks_obj()
     {
-        if (Enabled && isTargeting_obj) Fire(obj: true);
+        if (Enabled && !InCar && isTargeting_obj) Fire(obj: true);
     }
+
+    /// <summary>At the wheel the hook stays put (its buttons are on the on-foot screen, but a call may still come).</summary>
+    private bool InCar => GetComponent<Avatar.DriveVehicle>() is { inCar: true };
 
     private void Fire(bool obj)
     {
