@@ -102,7 +102,8 @@ public sealed class StreetFightTests
         var car = s.World.CreateObject("car");
         car.Tag = AiHumanFight1.PlayerTag;
         car.Transform.Position = f.Transform.Position + new Vector3(-6, 0.8f, 0);
-        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
+        // As on the player's cars: the tag on the car, the collider on its body part.
+        car.CreateChild("body").AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4f);
         var body = car.AddComponent<Rigidbody>();
         body.UseGravity = false;
         s.Host.RunFrames(1);

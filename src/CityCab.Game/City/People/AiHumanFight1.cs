@@ -204,7 +204,9 @@ public sealed class AiHumanFight1 : Behaviour
             bumpedIn = true;
             StartCoroutine(StopAndLook(other.Transform));
         }
-        if (other.CompareTag(PlayerTag) && FastVehicle(other)) Dive();
+        // The car's colliders sit on its parts; the tag is on the car, which carries the body.
+        bool player = other.CompareTag(PlayerTag) || other.AttachedRigidbody?.CompareTag(PlayerTag) == true;
+        if (player && FastVehicle(other)) Dive();
     }
 
     /// <summary>Whether the player's car or bike that touched the fighter goes faster than <see cref="DiveSpeed"/>.</summary>
