@@ -37,4 +37,31 @@ public sealed class HookInModesTests
         Assert.NotNull(FreeMode.Ow.playerHealthSlider);
         Assert.Equal(100, FreeMode.Ow.playerHealthSlider!.MaxValue);
     }
+
+    [Fact]
+    public void FreeMode_ACityBuildingCanBeHooked_AndTheSwingEndsOnItsWall()
+    {
+        using var free = FreeMode.Start(onFoot: true);
+        // The city proper shows once the player has driven; stand in it as then.
+        free.World.FindObjectOfType<Game.Startup.environmentmanager>()!.envirnoment_city!.SetActive(true);
+        var hook = free.Avatar.GetComponent<GrapplingHook>()!;
+        var orbit = free.Gm.thirpercam!.GetComponent<Engine.Packages.CityKit.OrbitCamera>()!;
+        bool found = false;
+        // Level or a little upwards: the low blocks around the start yard stand some 40 m off.
+        foreach (float pitch in new[] { 0f, -5f, -10f })
+            for (int yaw = 0; yaw < 360 && !found; yaw += 15)
+            {
+                orbit.Pitch = pitch;
+                orbit.Yaw = yaw;
+                free.Host.RunFrames(3);
+                found = hook.isTargeting;
+            }
+        Assert.True(found, "some building around the start is in reach");
+        Assert.Equal(Game.City.CityTags.Hookable, hook.hookedObj!.Tag);
+        var end = hook.adjustmentPoint;
+        Assert.True(free.World.Ui.Press(Scenes.PlayScreens.OpenWorldContent.HookButton));
+        var climb = free.Avatar.GetComponent<WallClimbScript>()!;
+        Assert.True(free.Host.RunUntil(() => climb.Enabled, 10), "the swing reaches the wall");
+        Assert.Equal(end, free.Avatar.Transform.Position);
+    }
 }
