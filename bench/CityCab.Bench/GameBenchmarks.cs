@@ -45,6 +45,22 @@ internal static class GameBenchmarks
         host.Run(4f);
         return host.Frame;
     };
+
+    /// <summary>One frame of a ride-hailing race at level 1: seated in the car, the offer accepted, the rival driving.</summary>
+    public static Action RideHailingRaceFrame()
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        host.Prefs.SetInt("personsetincar", 1);
+        host.Prefs.SetInt("currentUberlevel", 1);
+        host.Load(RideHailingScene.BuildIndex);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        if (!host.RunUntil(() => host.World.Ui.Press(CityCab.Game.Scenes.PlayScreens.RideHailingScreen.Accept), 20f))
+            throw new InvalidOperationException("no ride offer came");
+        host.Run(2f);
+        return host.Frame;
+    }
+
     /// <summary>One frame of a flying level in the air: the car flying its rings over the city.</summary>
     public static Action FlyingFrame()
     {

@@ -20,6 +20,7 @@ var benchmarks = new List<Benchmark>
     new("dayjob_scene_load", GameBenchmarks.DayJobLoad),
     new("freemode_frame", GameBenchmarks.FreeModeFrame(night: false)),
     new("nightmode_frame", GameBenchmarks.FreeModeFrame(night: true)),
+    new("ridehailing_race_frame", GameBenchmarks.RideHailingRaceFrame),
     new("flying_frame", GameBenchmarks.FlyingFrame),
     new("race_frame", GameBenchmarks.RaceFrame),
     new("prefs_set_int", GameBenchmarks.PrefsSet),

@@ -41,6 +41,8 @@ public sealed class KeyBindings
         new ButtonBinding("Punch", BindingKind.Click, new[] { KeyboardKey.G }, GamepadButton.RightFaceRight, new[] { "punchbtn" }),
         new ButtonBinding("Take off / land", BindingKind.Click, new[] { KeyboardKey.T }, GamepadButton.LeftFaceUp, new[] { "FlyBtn", "OnGroundBtn" }),
         new ButtonBinding("Flight speed", BindingKind.Click, new[] { KeyboardKey.X }, GamepadButton.LeftFaceDown, new[] { "XSpeedBtn" }),
+        new ButtonBinding("Accept a ride request", BindingKind.Click, new[] { KeyboardKey.Y }, null, new[] { "UberAcceptBtn" }),
+        new ButtonBinding("Decline a ride request", BindingKind.Click, new[] { KeyboardKey.N }, null, new[] { "UberCancelBtn" }),
         new ButtonBinding("Next level", BindingKind.Click, new[] { KeyboardKey.Enter }, GamepadButton.MiddleLeft, new[] { "Nextbtn" }),
         new ButtonBinding("Pause", BindingKind.Click, new[] { KeyboardKey.Escape }, GamepadButton.MiddleRight, new[] { "pausebtn", "PauseButton", "pause", "resumebtn" }),
     };

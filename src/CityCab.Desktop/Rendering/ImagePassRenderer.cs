@@ -29,6 +29,7 @@ internal sealed class ImagePassRenderer : IDisposable
         }
         """;
 
+    private readonly GradingShader grading = new();
     private RenderTexture2D target;
     private Shader shader;
     private bool loaded;
@@ -59,10 +60,14 @@ internal sealed class ImagePassRenderer : IDisposable
     public void End(EngineImagePass pass, Rectangle view)
     {
         Raylib.EndTextureMode();
-        var t = pass.Tint;
-        Raylib.SetShaderValue(shader, tintLoc, new Vector4(t.R, t.G, t.B, t.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, gradeLoc, new Vector3(pass.Saturation, pass.Contrast, pass.Brightness), ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(shader);
+        if (pass.Material is { } material) grading.Begin(material, target.Texture.Width, target.Texture.Height);
+        else
+        {
+            var t = pass.Tint;
+            Raylib.SetShaderValue(shader, tintLoc, new Vector4(t.R, t.G, t.B, t.A), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, gradeLoc, new Vector3(pass.Saturation, pass.Contrast, pass.Brightness), ShaderUniformDataType.Vec3);
+            Raylib.BeginShaderMode(shader);
+        }
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         Raylib.DrawTexturePro(target.Texture, source, view, Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
@@ -72,5 +77,6 @@ internal sealed class ImagePassRenderer : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         if (loaded) Raylib.UnloadShader(shader);
+        grading.Dispose();
     }
 }

@@ -112,6 +112,13 @@ internal sealed class UiRenderer : IDisposable
         }
         var filled = Filled(image, rect);
         if (filled.Width <= 0 || filled.Height <= 0) return;
+        if (image.Corners is { } c && image.Sprite is null && !isButton)
+        {
+            // A gradient: the corners' colours replace the image's own.
+            Raylib.DrawRectangleGradientEx(filled, Tint(ToRaylib(c.TopLeft), state), Tint(ToRaylib(c.BottomLeft), state),
+                Tint(ToRaylib(c.BottomRight), state), Tint(ToRaylib(c.TopRight), state));
+            return;
+        }
         if (image.Sprite is { } sprite)
         {
             if (textures.Get(sprite.Texture) is { } tex)

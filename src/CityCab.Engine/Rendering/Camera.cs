@@ -44,6 +44,9 @@ public sealed class ImagePass
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A grading material whose named properties and keywords the window's grading shader reads (colour grading); null for the plain settings below.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Colour multiplied over the image.</summary>
     public Color Tint { get; set; } = Color.White;
 

@@ -38,6 +38,9 @@ public class Image : UiElement
     /// <summary>Direction of a radial fill.</summary>
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>Per-corner colours that replace <see cref="UiElement.Color"/> across the rectangle (a gradient), or null.</summary>
+    public CornerColors? Corners { get; set; }
+
     /// <summary>Keeps the sprite's aspect inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -55,6 +58,9 @@ public class Image : UiElement
         };
     }
 }
+
+/// <summary>The colours of an image's four corners; the window blends them across it.</summary>
+public readonly record struct CornerColors(Color TopLeft, Color TopRight, Color BottomLeft, Color BottomRight);
 
 /// <summary>A background image grouping other elements.</summary>
 public sealed class Panel : Image

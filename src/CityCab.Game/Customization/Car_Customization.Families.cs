@@ -63,28 +63,11 @@ public sealed partial class Car_Customization
     private void BuildItems(Family f)
     {
         var c = f.Controls;
-        foreach (var b in c.ItemButtons) b?.GameObject.SetActive(false);
-        int count = Math.Min(ItemCountOf(f), c.ItemButtons.Length);
-        for (int i = 0; i < count; i++)
-        {
-            if (c.ItemButtons[i] is not { } button) continue;
-            if (data is not null && f.Swatch(data, i) is { } swatch && SwatchOf(button) is { } image)
-            {
-                image.Sprite = swatch.Image;
-                image.Color = swatch.Color;
-            }
-            button.GameObject.SetActive(true);
-            int item = i;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => Preview(f, item));
-        }
+        c.BuildItems(ItemCountOf(f), i => data is null ? null : f.Swatch(data, i), i => Preview(f, i));
         RefreshLocks(f);
         c.current = Stored(f);
         RefreshHighlight(f);
     }
-
-    private static Image? SwatchOf(Button button) =>
-        button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
 
     private void RefreshLocks(Family f)
     {

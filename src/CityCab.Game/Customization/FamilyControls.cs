@@ -1,4 +1,5 @@
 using CityCab.Engine;
+using CityCab.Engine.Rendering;
 using CityCab.Engine.UI;
 
 namespace CityCab.Game.Customization;
@@ -16,6 +17,29 @@ public sealed class FamilyControls
     public GameObject? buy;
     public GameObject? reward;
     public GameObject? play;
+
+    /// <summary>
+    /// Shows the first <paramref name="count"/> item buttons, each with its swatch painted on its first
+    /// child and its press bound to <paramref name="preview"/>; hides the rest.
+    /// </summary>
+    public void BuildItems(int count, Func<int, (Sprite? Image, Color Color)?> swatch, Action<int> preview)
+    {
+        foreach (var b in ItemButtons) b?.GameObject.SetActive(false);
+        count = Math.Min(count, ItemButtons.Length);
+        for (int i = 0; i < count; i++)
+        {
+            if (ItemButtons[i] is not { } button) continue;
+            if (swatch(i) is { } look && button.Transform.ChildCount > 0 && button.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = look.Image;
+                image.Color = look.Color;
+            }
+            button.GameObject.SetActive(true);
+            int item = i;
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(() => preview(item));
+        }
+    }
 
     /// <summary>Shows the buy and reward controls for a locked current item, or the play control for an owned one.</summary>
     public void ShowOwned(bool owned)

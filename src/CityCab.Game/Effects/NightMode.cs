@@ -16,7 +16,11 @@ public static class NightMode
             light.Ambient = palette.Ambient;
             light.FogColor = palette.Sky;
         }
-        foreach (var camera in world.FindObjectsOfType<Camera>(includeInactive: true)) camera.BackgroundColor = palette.Sky;
+        foreach (var camera in world.FindObjectsOfType<Camera>(includeInactive: true))
+        {
+            camera.BackgroundColor = palette.Sky;
+            GradingLooks.Night(camera);
+        }
         gm.GameObject.AddComponent<NightLights>().Sky = palette.Sky;
     }
 }

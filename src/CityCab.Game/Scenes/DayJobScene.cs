@@ -22,20 +22,8 @@ public static class DayJobScene
     public static void Build(World world)
     {
         var layout = CityLayout.LoadShipped();
-        var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
-        gm.modevalue = 1;
-        gm.modename = "DayMode_Level";
-        gm.modelevelname = PrefKeys.CurrentDayLevel;
-        gm.counter = 36;
-        gm.musicboolGm = true;
-
-        PlaySceneContent.AddLightAndGround(world, layout);
-        PlaySceneContent.AddCameras(world, gm);
-        PlaySceneContent.AddAudio(world, gm);
-        PlaySceneContent.AddTemplates(gm);
-        PlaySceneContent.AddScreens(world, gm);
+        var gm = PlaySceneContent.Begin(world, layout, 1, "DayMode_Level", PrefKeys.CurrentDayLevel, 36);
         StartAreaContent.Build(world, gm, layout);
         PlaySceneContent.AddCityCars(world, gm, CityCarSpawns);
-        AdsFrontContent.Add(world);
     }
 }

@@ -25,20 +25,8 @@ public static class FlyingScene
 
     public static void Build(World world)
     {
-        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
-        var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
-        gm.modevalue = 2;
-        gm.modename = "FlyingMode_Level";
-        gm.modelevelname = PrefKeys.CurrentFlyLevel;
-        gm.counter = LevelCount;
-        gm.musicboolGm = true;
-
-        PlaySceneContent.AddLightAndGround(world, layout);
-        PlaySceneContent.AddCameras(world, gm);
-        PlaySceneContent.AddAudio(world, gm);
-        PlaySceneContent.AddTemplates(gm);
-        PlaySceneContent.AddScreens(world, gm);
+        var gm = PlaySceneContent.Begin(world, layout, 2, "FlyingMode_Level", PrefKeys.CurrentFlyLevel, LevelCount);
         FlyingScreen.Build(gm);
         StartAreaContent.Build(world, gm, layout);
         gm.spawnPoint = LevelStarts(world, layout, FlyingLevels.LoadShipped().LastLevel + 1);

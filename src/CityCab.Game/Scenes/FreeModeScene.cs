@@ -27,21 +27,9 @@ public static class FreeModeScene
 
     private static void Build(World world, bool night)
     {
-        AdsFrontContent.Add(world);
         var layout = CityLayout.LoadShipped();
         var catalog = MissionCatalog.LoadShipped();
-        var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
-        gm.modevalue = 3;
-        gm.modename = night ? "NightMode_Level" : "FreeMode_Level";
-        gm.modelevelname = PrefKeys.CurrentFreeModeLevel;
-        gm.counter = 14;
-        gm.musicboolGm = true;
-
-        PlaySceneContent.AddLightAndGround(world, layout);
-        PlaySceneContent.AddCameras(world, gm);
-        PlaySceneContent.AddAudio(world, gm);
-        PlaySceneContent.AddTemplates(gm);
-        PlaySceneContent.AddScreens(world, gm);
+        var gm = PlaySceneContent.Begin(world, layout, 3, night ? "NightMode_Level" : "FreeMode_Level", PrefKeys.CurrentFreeModeLevel, 14);
         StartAreaContent.Build(world, gm, layout);
         PlaySceneContent.AddCityCars(world, gm, DayJobScene.CityCarSpawns);
         var ow = OpenWorldContent.Build(world, gm, catalog);

@@ -29,6 +29,7 @@ public static class GameScenes
         registry.Register(MainMenu, Menu.MainMenuScene.Name, Menu.MainMenuScene.Build);
         registry.Register(DayJobScene.BuildIndex, DayJobScene.Name, DayJobScene.Build);
         registry.Register(FlyingScene.BuildIndex, FlyingScene.Name, FlyingScene.Build);
+        registry.Register(RideHailingScene.BuildIndex, RideHailingScene.Name, RideHailingScene.Build);
         registry.Register(FreeModeScene.BuildIndex, FreeModeScene.Name, FreeModeScene.Build);
         registry.Register(-1, FreeModeScene.NightName, FreeModeScene.BuildNight);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
@@ -37,6 +38,9 @@ public static class GameScenes
         registry.Register(-1, Sandbox.OnFootSandboxScene.Name, Sandbox.OnFootSandboxScene.Build);
         registry.Register(-1, "sandbox-bike", Sandbox.BikeSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
+        registry.Register(-1, SecondaryMenu.SecondaryMenuScene.Name, SecondaryMenu.SecondaryMenuScene.Build);
+        registry.Register(-1, SecondaryPlay.GameSceneBuilder.Name, SecondaryPlay.GameSceneBuilder.Build);
+        registry.Register(-1, SecondaryPlay.LotwiseScene.Name, SecondaryPlay.LotwiseScene.Build);
     }
 }
 

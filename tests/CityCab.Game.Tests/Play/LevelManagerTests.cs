@@ -238,6 +238,7 @@ public sealed class LevelManagerTests
         public void opponentinstantiate() => Calls.Add("rival");
         public void jobhalt() => Calls.Add("halt");
         public void jobresume() => Calls.Add("resume");
+        public void uberlevelfinish() => Calls.Add("finish");
     }
 
     [Fact]

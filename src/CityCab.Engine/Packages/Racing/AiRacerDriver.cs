@@ -45,7 +45,7 @@ public sealed class AiRacerDriver : Behaviour
         var nodes = Course.Nodes;
         int next = Math.Clamp(Progress.CurrentNode, 1, nodes.Count - 1);
         float speed = car.ForwardSpeed;
-        float lookAhead = Math.Clamp(speed / 3.6f * 0.6f + 6f, 7f, 22f);
+        float lookAhead = Math.Clamp(speed / 3.6f * 0.45f + 5f, 6f, 16f);
         var aim = PointAhead(next, position, lookAhead);
 
         var forward = Flat(Transform.Forward);

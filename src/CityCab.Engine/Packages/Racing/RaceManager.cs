@@ -32,7 +32,7 @@ public sealed class RaceManager : Behaviour
     public float CountdownSeconds { get; set; } = 3f;
 
     /// <summary>How near a node counts as reached, metres.</summary>
-    public float NodeRadius { get; set; } = 9f;
+    public float NodeRadius { get; set; } = 6f;
 
     /// <summary>Countdown beeps and the start signal; the race music (looping) while the race runs.</summary>
     public AudioSource? Beep { get; set; }

@@ -21,6 +21,7 @@ public static class MenuButtons
     public const string PreviousCar = "PrevCarBtn";
     public const string Buy = "BuyBtn";
     public const string PlayerName = "PlayerNameInput";
+    public const string Challenges = "ChallengesBtn";
 
     /// <summary>A level button of a grid ("FlyingModeLevels", "UberModeLevels").</summary>
     public static string Level(string grid, int level) => grid + "Level" + level;

@@ -145,7 +145,12 @@ public sealed partial class OpenworldManager
             if (racer.GetComponent<CarController>() is { } c) racers.Add(c);
         }
         race.RaceStarted += () => ReleaseAtStart(car);
-        race.RacerFinished += (r, place) => Log.Info($"racer finished: {(r.IsPlayer ? "player" : r.GameObject.Name)} at {place}");
+        race.RacerFinished += (r, place) =>
+        {
+            Log.Info($"racer finished: {(r.IsPlayer ? "player" : r.GameObject.Name)} at {place}");
+            // A finished racer rolls on over the line and leaves the course, so it never blocks the finish.
+            if (!r.IsPlayer) StartCoroutine(LeaveTheCourse(r.GameObject));
+        };
         race.StartRace(controller, racers);
         Log.Info($"race started: mission {level}");
 
@@ -172,6 +177,12 @@ public sealed partial class OpenworldManager
             Show(objects.raceobjectoff, false);
             Show(objects.trafficlight, false);
         }
+    }
+
+    private static System.Collections.IEnumerator LeaveTheCourse(GameObject racer)
+    {
+        yield return Wait.Seconds(1.5f);
+        if (racer.Exists()) racer.SetActive(false);
     }
 
     // The grid's hold ends with the countdown: the player's car may move.

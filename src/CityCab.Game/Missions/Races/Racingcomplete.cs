@@ -25,6 +25,13 @@ public sealed class Racingcomplete : Behaviour
     private Rigidbody? playerBody;
     private readonly HashSet<Rigidbody> finishedBefore = new();
 
+    // The line comes back with its mission: a new race starts with no one over it.
+    protected override void OnEnable()
+    {
+        racefailed = false;
+        finishedBefore.Clear();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var body = other.AttachedRigidbody;

@@ -40,7 +40,7 @@ public sealed partial class Autopilot
         float speed = controller.ForwardSpeed;
         var nodes = course.Nodes;
         int next = Math.Clamp(me.CurrentNode, 1, nodes.Count - 1);
-        var aim = PointAhead(nodes, next, position, Math.Clamp(speed / 3.6f * 0.6f + 7f, 8f, 20f));
+        var aim = PointAhead(nodes, next, position, Math.Clamp(speed / 3.6f * 0.4f + 5f, 6f, 14f));
         var forward = RoutePlan.Flat(car.Transform.Forward);
         var to = RoutePlan.Flat(aim - position);
         float angle = to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-6f ? 0 : SignedYaw(Vector3.Normalize(forward), Vector3.Normalize(to));

@@ -85,6 +85,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             driver.ReleaseAll();
             return;
         }
+        if (AnswerRideOffer(gm)) return;
         if (Visible(gm.CustomizationObjects.FirstOrDefault()))
         {
             PressOnce(OnFootScreen.GarageStart);

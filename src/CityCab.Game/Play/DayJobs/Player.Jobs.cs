@@ -200,6 +200,7 @@ public sealed partial class Player
             foreach (var p in gm.PickPoints) Show(p, false);
         else if (gm.modevalue == 2) HideAllOffers(gm);
         else if (gm.modevalue == 3) OffersOffForMode();
+        else if (gm.modevalue == 4) gm.Jobdelay();
     }
 
     /// <summary>Brings the job offers back after a service.</summary>
@@ -272,6 +273,7 @@ public sealed partial class Player
                 else gm.offpsngrpickarrows();
                 Show(At(gm.Levels, jobno), true);
                 foreach (var p in gm.PickPoints) Show(p, false);
+                if (gm.modevalue == 4) gm.UberCtrlScript?.uberlevelfinish();
                 break;
             case 1 when FlyJobs:
                 if (number is not null) number.cleared = true;

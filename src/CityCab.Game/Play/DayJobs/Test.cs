@@ -99,6 +99,12 @@ public sealed class Test : Behaviour
     private void Draw(bool b)
     {
         if (!line.Exists() || !nav.Exists()) return;
+        // A destination line switched off draws nothing, even while its object is shown.
+        if (CompareTag("D_Navmesh") && !destination)
+        {
+            line!.SetPositions([]);
+            return;
+        }
         var material = b ? pickMaterial : dropMaterial;
         if (material is not null) line!.Material = material;
         line!.SetPositions(nav!.Path.Corners);

@@ -11,4 +11,7 @@ public interface IRideHailingRival
 
     /// <summary>Resumes the job after a repair or a refuel.</summary>
     void jobresume();
+
+    /// <summary>The player reached the customer first: the race ends.</summary>
+    void uberlevelfinish();
 }

@@ -367,6 +367,7 @@ public sealed partial class PlayMode_GameManger
         if (needle is not null) needle.Enabled = true;
         Invoke(nameof(Off_Fuel_Panel_Options), 3f);
         Invoke(nameof(Fuel_Full), 2f);
+        if (modevalue == 4) Jobrevive();
     }
 
     private void Off_Fuel_Panel_Options()

@@ -84,6 +84,7 @@ public sealed partial class PlayMode_GameManger
             a.SetBool("isDooropen", true);
         }
         if (source.Exists() && Garage_doorOpen is not null) source!.PlayOneShot(Garage_doorOpen);
+        if (modevalue == 4) Jobrevive();
     }
 
     /// <summary>Switches the door volumes off and lets the car roll in.</summary>

@@ -224,6 +224,8 @@ public static partial class MainMenuScene
             if (name == MenuButtons.FlyingMode) menu.FlyingModeLock = LockCover(button.GameObject, MenuButtons.FlyingLock, menu.FlyingModelockmsg);
             if (name == MenuButtons.UberMode) menu.UberModeLock = LockCover(button.GameObject, MenuButtons.UberLock, menu.UberModelockmsg);
         }
+        UiBuilder.Button(panel, MenuButtons.Challenges, "Challenges: 7 modes, parking", Anchors.TopRight, new Vector2(-230, 110), new Vector2(380, 48),
+            () => menu.World.Scenes.Load(SecondaryMenu.SecondaryMenuScene.Name), Color.FromHex("#4CC9F0"), 20);
         UiBuilder.Button(panel, "ModesBackBtn", "Back", Anchors.TopLeft, new Vector2(90, 110), new Vector2(140, 48), menu.ModesBack_Click, UiTheme.ButtonMuted);
 
         var lockBox = UiBuilder.Panel(panel, "ModeLockmsgBox", UiTheme.Dialog, Anchors.Bottom, new Vector2(0, -110), new Vector2(560, 110)).GameObject;

@@ -36,6 +36,7 @@ public static partial class MainMenuScene
         var turntable = AddShowroom(world, menu);
         AddCameras(world, menu);
         BuildUi(world, menu, turntable);
+        AddGarage(menu);
     }
 
     private static void AddSounds(World world, MainMenuManager menu)

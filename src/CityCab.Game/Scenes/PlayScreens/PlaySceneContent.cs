@@ -22,6 +22,28 @@ namespace CityCab.Game.Scenes.PlayScreens;
 /// <summary>The scene content every play scene's level manager needs, built from the city's data.</summary>
 public static class PlaySceneContent
 {
+    /// <summary>
+    /// What every play scene starts with: the advertising front, the level manager of a mode with its
+    /// analytics name, level key and level count, the light and ground, the cameras, sounds, templates
+    /// and screens. Returns the level manager for the scene's own content.
+    /// </summary>
+    public static PlayMode_GameManger Begin(World world, CityLayout layout, int mode, string modeName, string levelKey, int counter)
+    {
+        AdsFrontContent.Add(world);
+        var gm = world.CreateObject("GameManager").AddComponent<PlayMode_GameManger>();
+        gm.modevalue = mode;
+        gm.modename = modeName;
+        gm.modelevelname = levelKey;
+        gm.counter = counter;
+        gm.musicboolGm = true;
+        AddLightAndGround(world, layout);
+        AddCameras(world, gm);
+        AddAudio(world, gm);
+        AddTemplates(gm);
+        AddScreens(world, gm);
+        return gm;
+    }
+
     /// <summary>Light, and a flat ground under the whole city so nothing placed before the city arrives falls.</summary>
     public static void AddLightAndGround(World world, CityLayout layout)
     {

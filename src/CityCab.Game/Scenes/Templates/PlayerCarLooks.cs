@@ -29,17 +29,7 @@ public static partial class PlayerCarTemplate
         data.controller = root.GetComponent<CarController>();
         root.AddComponent<Customization.CarPrice>().Price = car.Price;
 
-        data.Texture = looks.Paint.ToArray();
-        data.windowTintColor = looks.Tint.ToArray();
-        data.rims = looks.Rims.Select(r => new Sprite("rim-" + r.Spokes, LookArt.Rim(r))).ToArray();
-        data.rimcolor = looks.Rims.Select(r => r.Metal).ToArray();
-        data.calipercolor = looks.Calipers.ToArray();
-        data.spoilercolor = looks.Spoilers.ToArray();
-        data.camber = looks.Camber.ToArray();
-        data.suspension = looks.Suspension.ToArray();
-        data.numberplatetexture = looks.Plates.Select(LookArt.Plate).ToArray();
-        data.numberplateink = looks.Plates.Select(p => p.Ink).ToArray();
-        data.carnnumberplate = looks.PlateText;
+        FillItems(data, looks);
 
         var parts = new List<GameObject>(player.carallparts);
         data.bodymaterial = [paint];
@@ -103,7 +93,23 @@ public static partial class PlayerCarTemplate
         return data;
     }
 
-    private static void AddPlates(GameObject root, vehicledata data, CarLayout layout, List<GameObject> parts)
+    /// <summary>The look set's item lists from the looks file.</summary>
+    internal static void FillItems(vehicledata data, CarLooks looks)
+    {
+        data.Texture = looks.Paint.ToArray();
+        data.windowTintColor = looks.Tint.ToArray();
+        data.rims = looks.Rims.Select(r => new Sprite("rim-" + r.Spokes, LookArt.Rim(r))).ToArray();
+        data.rimcolor = looks.Rims.Select(r => r.Metal).ToArray();
+        data.calipercolor = looks.Calipers.ToArray();
+        data.spoilercolor = looks.Spoilers.ToArray();
+        data.camber = looks.Camber.ToArray();
+        data.suspension = looks.Suspension.ToArray();
+        data.numberplatetexture = looks.Plates.Select(LookArt.Plate).ToArray();
+        data.numberplateink = looks.Plates.Select(p => p.Ink).ToArray();
+        data.carnnumberplate = looks.PlateText;
+    }
+
+    internal static void AddPlates(GameObject root, vehicledata data, CarLayout layout, List<GameObject> parts)
     {
         var size = layout.BodySize;
         var label = root.AddComponent<PlateLabel>();
