@@ -25,6 +25,15 @@ internal static class GameBenchmarks
         return host.Frame;
     };
 
+    /// <summary>One frame of the day-job scene with the pedestrians of a quality tier (0 to 4) walking around the player. Target: under 1 ms.</summary>
+    public static Func<Action> DayJobFrameWithPeople(int quality) => () =>
+    {
+        var host = StartedDayJob(0, quality);
+        var crowd = host.World.FindObjectOfType<Game.City.People.PedestrianCrowd>();
+        if (crowd is null || crowd.People.Count == 0) Console.Error.WriteLine("pedestrians: none placed");
+        return host.Frame;
+    };
+
     /// <summary>One frame of free mode (or night mode, with its car lights) with the city, seated in the car.</summary>
     public static Func<Action> FreeModeFrame(bool night) => () =>
     {
@@ -137,9 +146,10 @@ internal static class GameBenchmarks
         };
     }
 
-    private static HeadlessHost StartedDayJob(int trafficCars)
+    private static HeadlessHost StartedDayJob(int trafficCars, int quality = -1)
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        if (quality >= 0) host.Prefs.SetInt("quality", quality);
         NoAds(host);
         // The level reads its traffic density from the save.
         if (trafficCars > 0) host.Prefs.SetInt("traffic", trafficCars);

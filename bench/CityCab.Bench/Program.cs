@@ -10,6 +10,8 @@ var benchmarks = new List<Benchmark>
     new("city_load", CityBenchmarks.Load),
     new("path_across_city", CityBenchmarks.PathAcross),
     new("dayjob_frame", GameBenchmarks.DayJobFrame(0)),
+    new("dayjob_frame_people_q0", GameBenchmarks.DayJobFrameWithPeople(0)),
+    new("dayjob_frame_people_q4", GameBenchmarks.DayJobFrameWithPeople(4)),
     new("dayjob_frame_traffic50", GameBenchmarks.DayJobFrame(50)),
     new("dayjob_frame_traffic100", GameBenchmarks.DayJobFrame(100)),
     new("dayjob_frame_traffic200", GameBenchmarks.DayJobFrame(200)),

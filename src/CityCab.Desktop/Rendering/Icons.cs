@@ -16,7 +16,7 @@ internal static class Icons
         ("accel", Pedal), ("pedal", Pedal), ("gas", Pedal), ("race", Pedal), ("brake", Brake),
         ("fuel", Fuel), ("petrol", Fuel), ("wrench", Wrench), ("repair", Wrench), ("damage", Wrench), ("health", Wrench),
         ("coin", Coin), ("horn", Horn), ("music", Music), ("sound", Music), ("pause", Pause), ("phone", Phone),
-        ("hook", Hook), ("spinner", (r, c) => Spinner(r, c, 0)),
+        ("hook", Hook), ("crosshair", Crosshair), ("ring", Ring), ("spinner", (r, c) => Spinner(r, c, 0)),
         ("left", (r, c) => Arrow(r, c, 180)), ("right", (r, c) => Arrow(r, c, 0)),
         ("up", (r, c) => Arrow(r, c, 270)), ("down", (r, c) => Arrow(r, c, 90)), ("arrow", (r, c) => Arrow(r, c, 0)),
     };
@@ -121,6 +121,23 @@ internal static class Icons
         Raylib.DrawLineEx(a, b, r.Width * 0.14f, c);
         Raylib.DrawCircleV(a, r.Width * 0.1f, c);
         Raylib.DrawRing(b, r.Width * 0.1f, r.Width * 0.2f, 90, 360, 18, c);
+    }
+
+    private static void Ring(Rectangle r, Color c)
+    {
+        var centre = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) * 0.48f;
+        Raylib.DrawCircleV(centre, radius, Fade(c, c.A / 255f * 0.5f));
+        Raylib.DrawRing(centre, radius * 0.86f, radius, 0, 360, 40, c);
+    }
+
+    private static void Crosshair(Rectangle r, Color c)
+    {
+        var centre = Centre(r);
+        float radius = MathF.Min(r.Width, r.Height) * 0.45f;
+        Raylib.DrawRing(centre, radius * 0.7f, radius * 0.85f, 0, 360, 32, c);
+        Raylib.DrawRectangleRec(new Rectangle(centre.X - radius, centre.Y - 1.5f, radius * 2, 3), c);
+        Raylib.DrawRectangleRec(new Rectangle(centre.X - 1.5f, centre.Y - radius, 3, radius * 2), c);
     }
 
     private static void Coin(Rectangle r, Color c)

@@ -4,13 +4,13 @@ using CityCab.Engine.Rendering;
 
 namespace CityCab.Game.Avatar;
 
-/// <summary>The avatar's on-foot route line: every 0.5 s a walk-graph path to <see cref="target"/>, drawn along the pavements.</summary>
+/// <summary>The avatar's on-foot route line: a second after it is shown, then every 0.25 s, a walk-graph path to <see cref="target"/> (the running mission's GPS target), drawn along the pavements.</summary>
 public sealed class Characterpath : Behaviour
 {
     /// <summary>Where the line leads.</summary>
     public Transform? target;
 
-    protected override void OnEnable() => InvokeRepeating(nameof(Route), 0f, 0.5f);
+    protected override void OnEnable() => InvokeRepeating(nameof(Route), 1f, 0.25f);
 
     protected override void OnDisable() => CancelInvoke(nameof(Route));
 

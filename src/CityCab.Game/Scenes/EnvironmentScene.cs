@@ -21,6 +21,7 @@ public static class EnvironmentScene
         var palette = world.Scenes.IsLoaded(NightScene) ? CityPalette.Night : CityPalette.Day;
         var city = CityBuilder.Build(world, CityLayout.LoadShipped(), palette, showCity: alone, trafficOn: alone);
         AddEnvironmentManager(city);
+        city.GameObject.AddComponent<City.People.PedestrianCrowd>().Make = Templates.PeopleTemplate.Pedestrian;
         if (alone) AddViewer(world, city, palette);
     }
 

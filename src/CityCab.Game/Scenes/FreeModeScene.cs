@@ -35,6 +35,7 @@ public static class FreeModeScene
         var ow = OpenWorldContent.Build(world, gm, catalog);
         RaceContent.Build(world, gm, ow, layout, Missions.Races.RaceCatalog.LoadShipped());
         BikeContent.Build(world, catalog);
+        OnFootContent.Build(world, ow, OnFootCatalog.LoadShipped());
         if (night) NightMode.Apply(world, gm, CityPalette.Night);
     }
 }

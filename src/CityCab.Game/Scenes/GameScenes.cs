@@ -35,6 +35,7 @@ public static class GameScenes
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
         registry.Register(-1, Sandbox.DecalSandboxScene.Name, Sandbox.DecalSandboxScene.Build);
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
+        registry.Register(-1, Sandbox.OnFootSandboxScene.Name, Sandbox.OnFootSandboxScene.Build);
         registry.Register(-1, "sandbox-bike", Sandbox.BikeSandboxScene.Build);
         registry.Register(-1, "evironment", EnvironmentScene.Build);
         registry.Register(-1, SecondaryMenu.SecondaryMenuScene.Name, SecondaryMenu.SecondaryMenuScene.Build);

@@ -186,7 +186,7 @@ public sealed class RescueAndPhoneTests
     }
 
     [Fact]
-    public void HeroButton_SwitchesCharacters_TheImageFollows_ShirtChanges_HookButtonStaysHiddenWithoutAHook()
+    public void HeroButton_SwitchesCharacters_TheImageFollows_ShirtChanges_TheHookTakesTheRope_AndItsButtonShows()
     {
         using var day = FreeMode.Start(onFoot: true);
         var ow = FreeMode.Ow;
@@ -199,10 +199,11 @@ public sealed class RescueAndPhoneTests
             Assert.Equal(now, avatar.Charactercounter);
             Assert.All(Enumerable.Range(0, 3), k => Assert.Equal(k == now, ow.charaterimgshad[k]!.Enabled));
             if (now > 0) Assert.Same(avatar.Hero_materials[now], avatar.Hero_meshrenderers.SharedMaterial);
+            Assert.Same(avatar.charatcer_linerender[now], avatar.GetComponent<Game.Abilities.GrapplingHook>()!.lr);
         }
         Assert.NotSame(shirt0, avatar.Hero_meshrenderers.SharedMaterial);
         day.Host.Run(OpenworldManager.HookButtonDelay);
-        Assert.False(ow.hookbtn!.GameObject.ActiveSelf, "no hook on the avatar yet");
+        Assert.True(ow.hookbtn!.GameObject.ActiveSelf, "the avatar carries a hook");
     }
 
     [Fact]

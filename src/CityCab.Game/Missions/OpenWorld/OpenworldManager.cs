@@ -108,6 +108,18 @@ public sealed partial class OpenworldManager : Behaviour
     public Image? hookbtn;
     public Text? hookbtntext;
 
+    /// <summary>The pull button (hooks an object) and the aim mark shown while something hookable is in the sights.</summary>
+    public GameObject? hookobjbtn, hookaim;
+
+    /// <summary>Where the hook delivers pulled objects.</summary>
+    public Transform? hookstopposition;
+
+    /// <summary>The on-foot avatar's health bar.</summary>
+    public Slider? playerHealthSlider;
+
+    /// <summary>The health bar of the fighter the avatar struck last.</summary>
+    public Slider? enemyHealthSlider;
+
     /// <summary>The avatar's grappling hook, once the abilities bring one.</summary>
     public IGrapplingHook? GrapplingScript;
 
@@ -168,6 +180,7 @@ public sealed partial class OpenworldManager : Behaviour
             hookbtn.GameObject.SetActive(has);
         }
         if (hookbtntext is not null) hookbtntext.Enabled = has;
+        Show(hookobjbtn, has);
     }
 
     /// <summary>Hook button: throw the hook at the hookable point in view.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Animation;
 using CityCab.Engine.Packages.Character;
+using CityCab.Engine.Rendering;
 using CityCab.Game.Avatar;
 
 namespace CityCab.Game.Scenes.People;
@@ -31,7 +32,19 @@ public sealed class FigurePoser : Behaviour
     /// <summary>While this object is shown (a pick-up's waving marker), a figure standing idle waves.</summary>
     public GameObject? WaveSignal;
 
-    private enum Activity { Idle, Locomotion, Walk, Wave, Board, Out, Hidden, ClimbOut, OpenDoor, ClimbIn, Work, CarSteps, BikeSteps }
+    private enum Activity { Idle, Locomotion, Walk, Wave, Board, Out, Hidden, ClimbOut, OpenDoor, ClimbIn, Work, CarSteps, BikeSteps, Throw, Fly, Climb, Punch, PunchLeft, Stagger, Down, Dive }
+
+    /// <summary>
+    /// A crowd figure: posed every frame only when near and in view; farther or behind the camera every
+    /// <see cref="LodInterval"/>th frame, and beyond <see cref="HideDistance"/> not drawn at all.
+    /// </summary>
+    public bool Lod;
+
+    public const float NearDistance = 35f, HideDistance = 140f;
+    public const int LodInterval = 6;
+
+    private float skipped;
+    private int lodSlot;
 
     private AnimatorState? seenState;
     private Activity stateActivity, activity;
@@ -43,22 +56,31 @@ public sealed class FigurePoser : Behaviour
     private CarFrame? frame;
 
     /// <summary>Builds a figure in <paramref name="outfit"/> under <paramref name="owner"/> and poses it from <paramref name="anim"/>.</summary>
-    public static FigurePoser Attach(GameObject owner, Outfit outfit, Animator? anim, ThirdPersonCharacter? motor = null, bool hideWhenSeated = false)
+    public static FigurePoser Attach(GameObject owner, Outfit outfit, Animator? anim, ThirdPersonCharacter? motor = null, bool hideWhenSeated = false,
+        bool crowd = false)
     {
         var poser = owner.AddComponent<FigurePoser>();
-        poser.Rig = HumanFigure.Build(owner, outfit);
+        poser.Rig = HumanFigure.Build(owner, outfit, shared: crowd);
+        poser.Lod = crowd;
         poser.Anim = anim;
         poser.Motor = motor;
         poser.HideWhenSeated = hideWhenSeated;
         // Figures side by side should not breathe and wave in step.
         poser.clock = (owner.Name.GetHashCode() & 1023) / 100f;
+        poser.lodSlot = owner.Name.GetHashCode() & 0xFFFF;
         return poser;
     }
 
     protected override void LateUpdate()
     {
         if (Rig is null) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.DeltaTime + skipped;
+        if (Lod && !PoseNow())
+        {
+            skipped = dt;
+            return;
+        }
+        skipped = 0;
         clock += dt;
         Measure(dt);
 
@@ -69,6 +91,8 @@ public sealed class FigurePoser : Behaviour
             stateActivity = ActivityOf(state?.Name);
         }
         var next = stateActivity == Activity.Idle && WaveSignal.Exists() && WaveSignal!.ActiveSelf ? Activity.Wave : stateActivity;
+        // The climbing layer (layer 2) takes over the whole body while it has the weight.
+        if (Anim.Exists() && Anim!.LayerCount > 2 && Anim.GetLayerWeight(2) >= 0.5f) next = Activity.Climb;
         if (next != activity)
         {
             // Coming into view starts in the new pose; otherwise the old one blends out.
@@ -90,6 +114,21 @@ public sealed class FigurePoser : Behaviour
             target = BodyPose.Lerp(from, target, FigurePoses.Ease(blend));
         }
         Rig.Apply(target);
+    }
+
+    /// <summary>Whether a crowd figure is posed this frame (and hides it when far).</summary>
+    private bool PoseNow()
+    {
+        var cam = Camera.Current(World);
+        if (cam is null) return true;
+        var to = Transform.Position - cam.Transform.Position;
+        float d2 = to.LengthSquared();
+        bool far = d2 > HideDistance * HideDistance;
+        var visual = Rig!.Visual.GameObject;
+        if (visual.ActiveSelf == far) visual.SetActive(!far);
+        if (far) return false;
+        bool near = d2 < NearDistance * NearDistance && Vector3.Dot(to, cam.Transform.Forward) > 0;
+        return near || (Time.FrameCount + lodSlot) % LodInterval == 0;
     }
 
     private void Measure(float dt)
@@ -120,6 +159,13 @@ public sealed class FigurePoser : Behaviour
         "OpenDoor" => Activity.OpenDoor,
         "GetIn" => Activity.ClimbIn,
         "work" => Activity.Work,
+        "Wed Throw" => Activity.Throw,
+        "Fly-Fly" or "ontop" or "onrooftop" => Activity.Fly,
+        "Punch" or "Enemy1_Attack1" or "Enemy1_Attack3" => Activity.Punch,
+        "Enemy1_Attack2" => Activity.PunchLeft,
+        "Enemy1_Hit1" or "Enemy1_Hit2" => Activity.Stagger,
+        "Enemy1_Death" => Activity.Down,
+        "diveright" => Activity.Dive,
         _ => Activity.Idle,
     };
 
@@ -145,11 +191,22 @@ public sealed class FigurePoser : Behaviour
             Activity.Work => FigurePoses.Work(clock),
             Activity.CarSteps => CarStep(progress, seatHip),
             Activity.BikeSteps => BikeStep(progress),
+            Activity.Throw => FigurePoses.Throw(progress),
+            Activity.Fly => FigurePoses.Fly(clock),
+            Activity.Climb => FigurePoses.Climb(ClimbPhase()),
+            Activity.Punch => FigurePoses.Punch(progress),
+            Activity.PunchLeft => FigurePoses.Punch(progress, left: true),
+            Activity.Stagger => FigurePoses.Stagger(progress),
+            Activity.Down => FigurePoses.Down(progress),
+            Activity.Dive => FigurePoses.Dive(progress),
             _ => FigurePoses.Idle(clock),
         };
         pose.Scale = scale;
         return pose;
     }
+
+    /// <summary>The climbing cycle follows the height gained, so the hands move only while the avatar climbs.</summary>
+    private float ClimbPhase() => Transform.Position.Y * MathF.Tau / 1.2f;
 
     /// <summary>The seated hip height in this figure's own frame (its origin may sit above the car's floor).</summary>
     private float SeatHip(CarFrame car)

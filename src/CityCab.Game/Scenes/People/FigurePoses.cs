@@ -1,7 +1,7 @@
 namespace CityCab.Game.Scenes.People;
 
 /// <summary>The pose library: each method gives the full pose of one activity at a moment.</summary>
-public static class FigurePoses
+public static partial class FigurePoses
 {
     private const float Stand = FigureRig.HipHeight;
 

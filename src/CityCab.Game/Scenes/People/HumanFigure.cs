@@ -15,9 +15,15 @@ public static class HumanFigure
     public const string VisualName = "Figure";
 
     /// <summary>Builds the figure under <paramref name="owner"/> and returns its pivots.</summary>
-    public static FigureRig Build(GameObject owner, Outfit outfit)
+    public static FigureRig Build(GameObject owner, Outfit outfit) => Build(owner, outfit, shared: false);
+
+    /// <summary>
+    /// Builds the figure; with <paramref name="shared"/> its parts take the crowd's shared materials, so
+    /// that every figure's parts of one colour are drawn in one instanced batch.
+    /// </summary>
+    public static FigureRig Build(GameObject owner, Outfit outfit, bool shared)
     {
-        var paint = new Paints();
+        var paint = shared ? CrowdPaints.Value! : new Paints();
         var visual = owner.CreateChild(VisualName);
 
         var hips = Pivot(visual, "Hips", new Vector3(0, FigureRig.HipHeight, 0));
@@ -117,7 +123,10 @@ public static class HumanFigure
     }
 
     /// <summary>One material per colour within a figure.</summary>
-    private sealed class Paints
+    // One palette per thread: the game runs on one, but parallel test hosts must not share a dictionary.
+    private static readonly ThreadLocal<Paints> CrowdPaints = new(() => new Paints("Crowd"));
+
+    private sealed class Paints(string prefix = "Figure")
     {
         private readonly Dictionary<Color, Material> byColor = new();
 
@@ -125,7 +134,7 @@ public static class HumanFigure
         {
             get
             {
-                if (!byColor.TryGetValue(c, out var m)) byColor[c] = m = new Material("Figure" + byColor.Count, c);
+                if (!byColor.TryGetValue(c, out var m)) byColor[c] = m = new Material(prefix + byColor.Count, c);
                 return m;
             }
         }

@@ -359,8 +359,8 @@ public static class OpenWorldContent
         var hook = UiBuilder.Button(onFoot, HookButton, "HOOK", Anchors.Left, new Vector2(80, 80), new Vector2(120, 56), ow.hookcharacter, UiTheme.ButtonMuted);
         hook.GameObject.SetActive(false);
         ow.hookbtn = hook.Image;
-        ow.hookbtntext = hook.GameObject.GetComponentInChildren<Text>();
         if (ow.hookbtn is not null) ow.hookbtn.Enabled = false;
+        OnFootControls.Build(canvas, onFoot, ow);
 
         BuildPhone(canvas, onFoot, ow, catalog);
     }

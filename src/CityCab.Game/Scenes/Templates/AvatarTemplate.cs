@@ -15,7 +15,7 @@ namespace CityCab.Game.Scenes.Templates;
 /// (<see cref="DriveVehicle"/>), the orbit camera's target, the mini-map pivot, the phone-car spot and
 /// a figure posed from the animation state.
 /// </summary>
-public static class AvatarTemplate
+public static partial class AvatarTemplate
 {
     /// <summary>Tag of the avatar ("character").</summary>
     public const string CharacterTag = "character";
@@ -79,6 +79,7 @@ public static class AvatarTemplate
         phone.AddState("Rider_Phone_Pullout", 0.6f, loop: false);
         phone.AddState("Rider_Phone_Putback", 0.6f, loop: false);
         phone.AddState("Rider_Phone_Talk", 1.5f, loop: false);
+        AbilityStates(c);
         return c;
     }
 
@@ -117,6 +118,7 @@ public static class AvatarTemplate
 
         FigurePoser.Attach(root, Outfit.Driver(shirt), animator, motor);
         AddMissionParts(root, drive);
+        AddAbilities(root, drive);
     }
 
     /// <summary>Free mode's parts of the avatar: the arrow to the mission target, the on-foot route line and the phone in the hand.</summary>
