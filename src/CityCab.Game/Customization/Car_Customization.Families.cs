@@ -69,19 +69,10 @@ public sealed partial class Car_Customization
         RefreshHighlight(f);
     }
 
-    private void RefreshLocks(Family f)
-    {
-        var locks = f.Controls.Locks;
-        for (int i = 1; i < locks.Length; i++)
-            locks[i]?.SetActive(Prefs.GetInt(PrefKeys.VehicleLookOwned(selectedCar, f.Word, i)) != 1);
-    }
+    private void RefreshLocks(Family f) =>
+        f.Controls.ShowLocks(i => Prefs.GetInt(PrefKeys.VehicleLookOwned(selectedCar, f.Word, i)) == 1);
 
-    private void RefreshHighlight(Family f)
-    {
-        var marks = f.Controls.Highlighters;
-        foreach (var m in marks) m?.SetActive(false);
-        At(marks, f.Controls.current)?.SetActive(true);
-    }
+    private void RefreshHighlight(Family f) => f.Controls.ShowHighlight();
 
     private void Preview(Family f, int i)
     {

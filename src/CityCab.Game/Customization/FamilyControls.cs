@@ -41,6 +41,19 @@ public sealed class FamilyControls
         }
     }
 
+    /// <summary>Shows a lock on every item but item 0 (always owned) that <paramref name="owned"/> says is not owned.</summary>
+    public void ShowLocks(Func<int, bool> owned)
+    {
+        for (int i = 1; i < Locks.Length; i++) Locks[i]?.SetActive(!owned(i));
+    }
+
+    /// <summary>Marks the current item alone.</summary>
+    public void ShowHighlight()
+    {
+        foreach (var m in Highlighters) m?.SetActive(false);
+        if (current >= 0 && current < Highlighters.Length) Highlighters[current]?.SetActive(true);
+    }
+
     /// <summary>Shows the buy and reward controls for a locked current item, or the play control for an owned one.</summary>
     public void ShowOwned(bool owned)
     {

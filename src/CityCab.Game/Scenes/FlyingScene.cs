@@ -29,8 +29,8 @@ public static class FlyingScene
         var gm = PlaySceneContent.Begin(world, layout, 2, "FlyingMode_Level", PrefKeys.CurrentFlyLevel, LevelCount);
         FlyingScreen.Build(gm);
         StartAreaContent.Build(world, gm, layout);
-        gm.spawnPoint = LevelStarts(world, layout, FlyingLevels.LoadShipped().LastLevel + 1);
         var levels = FlyingLevels.LoadShipped();
+        gm.spawnPoint = LevelStarts(world, layout, levels.LastLevel + 1);
         gm.PCheckpoints = Chains(world, layout.Geometry, levels);
         PickArrows(world, gm);
         Scenery(world, layout.Geometry, levels);

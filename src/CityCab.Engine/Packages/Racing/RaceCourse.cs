@@ -46,6 +46,46 @@ public sealed class RaceCourse
         return distances[next - 1] + t * MathF.Sqrt(len2);
     }
 
+    /// <summary>The point <paramref name="distance"/> metres on along the course (measured flat) from a position heading for node <paramref name="next"/>.</summary>
+    public Vector3 PointAhead(int next, Vector3 position, float distance)
+    {
+        var from = position;
+        for (int i = Math.Max(next, 0); i < Nodes.Count; i++)
+        {
+            float d = Flat(Nodes[i] - from).Length();
+            if (d >= distance) return from + (Nodes[i] - from) * (distance / d);
+            distance -= d;
+            from = Nodes[i];
+        }
+        return Nodes[^1];
+    }
+
+    /// <summary>The sharpest turn of the course within <paramref name="range"/> metres of a position heading for node <paramref name="next"/>, degrees.</summary>
+    public float BendAhead(int next, Vector3 position, float range)
+    {
+        next = Math.Clamp(next, 0, Nodes.Count - 1);
+        float sharpest = 0, travelled = Flat(Nodes[next] - position).Length();
+        var heading = Flat(Nodes[next] - position);
+        for (int i = next; i + 1 < Nodes.Count && travelled < range; i++)
+        {
+            var leg = Flat(Nodes[i + 1] - Nodes[i]);
+            if (heading.LengthSquared() > 1e-4f && leg.LengthSquared() > 1e-4f)
+                sharpest = MathF.Max(sharpest, MathF.Abs(SignedYaw(Vector3.Normalize(heading), Vector3.Normalize(leg))));
+            heading = leg;
+            travelled += leg.Length();
+        }
+        return sharpest;
+    }
+
+    /// <summary>Signed turn from one flat direction to another, degrees (positive turns right).</summary>
+    public static float SignedYaw(Vector3 from, Vector3 to)
+    {
+        float cross = from.Z * to.X - from.X * to.Z;
+        return MathF.Atan2(cross, Vector3.Dot(from, to)) * 180 / MathF.PI;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
     /// <summary>True once a position heading for node <paramref name="next"/> has reached it (close, or past its crossing line).</summary>
     public bool Reached(Vector3 position, int next, float radius)
     {

@@ -8,7 +8,7 @@ namespace CityCab.Game.Menus.MainMenu;
 // The garage views, its camera moves, vehicle browsing and buying.
 public sealed partial class MainMenuManager
 {
-    /// <summary>Spec bars (steering, brake, timer) of the first six vehicles; later ones leave the bars as they are.</summary>
+    /// <summary>Rating bars (steering, brake, timer) of the first six vehicles; later ones leave the bars as they are.</summary>
     public static readonly IReadOnlyList<(int Steering, int Brake, int Timer)> Specs =
     [
         (50, 35, 85), (66, 67, 75), (30, 65, 55), (76, 77, 85), (26, 90, 65), (76, 80, 95),
@@ -98,7 +98,7 @@ public sealed partial class MainMenuManager
         CarSpecs();
     }
 
-    /// <summary>Sets the three spec bars for the shown vehicle and its name, price and marks.</summary>
+    /// <summary>Sets the three rating bars for the shown vehicle and its name, price and marks.</summary>
     public void CarSpecs()
     {
         if (selectedCar >= 0 && selectedCar < Specs.Count)

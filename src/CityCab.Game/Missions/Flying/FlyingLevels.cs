@@ -23,8 +23,10 @@ public sealed class FlyingLevels
     /// <summary>The highest level number in the file, or -1.</summary>
     public int LastLevel => levels.Count == 0 ? -1 : levels.Keys.Max();
 
-    /// <summary>The levels shipped with the game.</summary>
-    public static FlyingLevels LoadShipped() => Parse(CitySource.Read(FileName));
+    private static readonly Lazy<FlyingLevels> Shipped = new(() => Parse(CitySource.Read(FileName)));
+
+    /// <summary>The levels shipped with the game (read once).</summary>
+    public static FlyingLevels LoadShipped() => Shipped.Value;
 
     /// <summary>Reads <c>ring LEVEL COL ROW HEIGHT</c> lines; '#' starts a comment. Faults name their line.</summary>
     public static FlyingLevels Parse(string text)

@@ -277,7 +277,8 @@ public sealed partial class OpenworldManager
 
     protected override void Update()
     {
-        if (nitro_counter <= 0) return;
+        // Nothing to do unless the boost burns or refills.
+        if (nitro_counter <= 0 || (!nitropressbool && !nitroemptybool)) return;
         var chase = DrivingCamera();
         var car = Gm?.playerScript;
         float dt = Time.DeltaTime;
@@ -310,7 +311,6 @@ public sealed partial class OpenworldManager
             }
             if (timer >= NitroFull) nitroemptybool = false;
         }
-        else if (timer >= NitroFull) nitroemptybool = false;
     }
 
     private void SetGauge()

@@ -40,12 +40,12 @@ public sealed partial class Autopilot
         float speed = controller.ForwardSpeed;
         var nodes = course.Nodes;
         int next = Math.Clamp(me.CurrentNode, 1, nodes.Count - 1);
-        var aim = PointAhead(nodes, next, position, Math.Clamp(speed / 3.6f * 0.4f + 5f, 6f, 14f));
+        var aim = course.PointAhead(next, position, Math.Clamp(speed / 3.6f * 0.4f + 5f, 6f, 14f));
         var forward = RoutePlan.Flat(car.Transform.Forward);
         var to = RoutePlan.Flat(aim - position);
         float angle = to.LengthSquared() < 1e-4f || forward.LengthSquared() < 1e-6f ? 0 : SignedYaw(Vector3.Normalize(forward), Vector3.Normalize(to));
         float wanted = RaceCruiseKmh;
-        float bend = BendAhead(nodes, next, position, 30f + speed * 0.4f);
+        float bend = course.BendAhead(next, position, 30f + speed * 0.4f);
         if (bend > 20) wanted = MathF.Min(wanted, 32f + (90 - MathF.Min(bend, 90)) * 0.9f);
         if (MathF.Abs(angle) > 35) wanted = MathF.Min(wanted, 22f);
         float now = Time.Now;
@@ -70,34 +70,6 @@ public sealed partial class Autopilot
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, Math.Clamp(angle / 25f, -1, 1));
         return true;
-    }
-
-    private static Vector3 PointAhead(IReadOnlyList<Vector3> nodes, int next, Vector3 position, float distance)
-    {
-        var from = position;
-        for (int i = next; i < nodes.Count; i++)
-        {
-            float d = RoutePlan.Flat(nodes[i] - from).Length();
-            if (d >= distance) return from + (nodes[i] - from) * (distance / d);
-            distance -= d;
-            from = nodes[i];
-        }
-        return nodes[^1];
-    }
-
-    private static float BendAhead(IReadOnlyList<Vector3> nodes, int next, Vector3 position, float range)
-    {
-        float sharpest = 0, travelled = RoutePlan.Flat(nodes[next] - position).Length();
-        var heading = RoutePlan.Flat(nodes[next] - position);
-        for (int i = next; i + 1 < nodes.Count && travelled < range; i++)
-        {
-            var leg = RoutePlan.Flat(nodes[i + 1] - nodes[i]);
-            if (heading.LengthSquared() > 1e-4f && leg.LengthSquared() > 1e-4f)
-                sharpest = MathF.Max(sharpest, MathF.Abs(SignedYaw(Vector3.Normalize(heading), Vector3.Normalize(leg))));
-            heading = leg;
-            travelled += leg.Length();
-        }
-        return sharpest;
     }
 
     /// <summary>A short burst of nitro now and then on the way.</summary>

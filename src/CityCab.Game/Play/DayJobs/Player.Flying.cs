@@ -134,7 +134,6 @@ public sealed partial class Player
         float far = Prefs.GetFloat(PrefKeys.CameraFar, 100);
 
         TakeoffAudio?.Play();
-        SetEngineVolume(0);
         FlyAnim?.GetComponent<Animator>()?.SetBool("Fly", true);
         if (rb.Exists()) rb!.Constraints = RigidbodyConstraints.FreezeRotation;
         if (slider is not null)
@@ -182,7 +181,6 @@ public sealed partial class Player
 
         landcardooropen = true;
         FlyingAudio?.Stop();
-        SetEngineVolume(0.35f);
         if (slider is not null) slider.Value = 0;
         if (flightsysscript.Exists()) flightsysscript!.Enabled = false;
         if (PlayerctrlScript.Exists()) PlayerctrlScript!.Enabled = false;
@@ -275,13 +273,6 @@ public sealed partial class Player
             accelerator.Interactable = true;
         }
         foreach (var controls in gm.World.FindObjectsOfType<CarControls>()) controls.ReleaseAll();
-    }
-
-    private void SetEngineVolume(float volume)
-    {
-        if (!motorCtrlSCript.Exists()) return;
-        foreach (var s in motorCtrlSCript!.GameObject.GetComponents<AudioSource>())
-            if (s.Clip?.Name == "engine") s.Volume = volume;
     }
 
     private void SetFarClip(float far)

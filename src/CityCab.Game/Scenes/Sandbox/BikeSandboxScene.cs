@@ -2,7 +2,6 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Packages.CityKit;
 using CityCab.Engine.Packages.Vehicles;
-using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Engine.UI;
 using CityCab.Game.Scenes.Layout;
@@ -20,26 +19,7 @@ public static class BikeSandboxScene
 {
     public static void Build(World world)
     {
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = Euler.ToQuaternion(50, 130, 0);
-        sun.AddComponent<DirectionalLight>();
-
-        var ground = world.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(1000, 1, 1000);
-        var field = ground.AddComponent<MeshRenderer>();
-        field.SharedMaterial = new Material("field", Color.FromHex("#7A9E5A"));
-        field.Size = new Vector3(1000, 1, 1000);
-        var post = new Material("post", Color.FromHex("#E07A5F"));
-        for (int x = -4; x <= 4; x++)
-            for (int z = -4; z <= 4; z++)
-            {
-                var p = world.CreateObject($"post{x}_{z}");
-                p.Transform.Position = new Vector3(x * 30, 1.5f, z * 30);
-                var r = p.AddComponent<MeshRenderer>();
-                r.SharedMaterial = post;
-                r.Size = new Vector3(1, 3, 1);
-            }
+        SandboxField.Build(world, 1000, "#7A9E5A", 4, 30, new Vector2(1, 3));
 
         var bike = world.Instantiate(BikeTemplate.For(0), new Vector3(0, 0, -15), Quaternion.Identity);
         bike.GetComponent<BikeController>()!.VehicleStatus = BikeStatus.Player;

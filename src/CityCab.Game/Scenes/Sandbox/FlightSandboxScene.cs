@@ -2,7 +2,6 @@ using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Packages.Flight;
 using CityCab.Engine.Packages.Vehicles;
-using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Engine.UI;
 using CityCab.Game.Scenes.Layout;
@@ -18,26 +17,7 @@ public static class FlightSandboxScene
 {
     public static void Build(World world)
     {
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = Euler.ToQuaternion(50, 130, 0);
-        sun.AddComponent<DirectionalLight>();
-
-        var ground = world.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
-        var field = ground.AddComponent<MeshRenderer>();
-        field.SharedMaterial = new Material("field", Color.FromHex("#6B8F4E"));
-        field.Size = new Vector3(2000, 1, 2000);
-        var post = new Material("post", Color.FromHex("#E07A5F"));
-        for (int x = -5; x <= 5; x++)
-            for (int z = -5; z <= 5; z++)
-            {
-                var p = world.CreateObject($"post{x}_{z}");
-                p.Transform.Position = new Vector3(x * 60, 10, z * 60);
-                var r = p.AddComponent<MeshRenderer>();
-                r.SharedMaterial = post;
-                r.Size = new Vector3(3, 20, 3);
-            }
+        SandboxField.Build(world, 2000, "#6B8F4E", 5, 60, new Vector2(3, 20));
 
         var car = world.CreateObject("car");
         car.Transform.Position = new Vector3(0, 40, -200);
