@@ -1,0 +1,67 @@
+using System.Numerics;
+using CityCab.Engine.Navigation;
+
+namespace CityCab.Game.Play.SecondaryModes;
+
+/// <summary>
+/// The roads between checkpoints on the drive graph. A checkpoint's gate spans its whole road tile,
+/// so a car passes it in any lane and either way: each leg counts from any lane at its start to any
+/// lane at its end.
+/// </summary>
+public static class CheckpointRoads
+{
+    /// <summary>Lane nodes this close to a tile's middle are where cars enter or leave the tile.</summary>
+    public const float TileReach = 15f;
+
+    /// <summary>The lane nodes where cars enter or leave the tile of a point (its nearest node at least).</summary>
+    public static List<int> LanesNear(NavGraph roads, Vector3 point, float within = TileReach)
+    {
+        var near = new List<int>();
+        for (int n = 0; n < roads.NodeCount; n++)
+            if (Vector3.Distance(Flat(roads.Position(n)), Flat(point)) <= within) near.Add(n);
+        if (near.Count == 0 && roads.Nearest(point) is int nearest and >= 0) near.Add(nearest);
+        return near;
+    }
+
+    /// <summary>
+    /// The shortest way by road from one of the <paramref name="starts"/> to a lane node at
+    /// <paramref name="target"/>'s tile (or to one of <paramref name="ends"/>): metres from
+    /// <paramref name="from"/>, the start node taken and the node reached (−1 when no road joins them).
+    /// </summary>
+    public static (float Metres, int Start, int Node) Shortest(NavGraph roads, Vector3 from, IEnumerable<int> starts, Vector3 target,
+        IReadOnlyList<int>? ends = null)
+    {
+        ends ??= LanesNear(roads, target);
+        (float Metres, int Start, int Node) best = (float.MaxValue, -1, -1);
+        foreach (int a in starts)
+            foreach (int b in ends)
+            {
+                var nodes = roads.FindPath(a, b);
+                if (nodes.Length == 0) continue;
+                float length = Vector3.Distance(Flat(from), Flat(roads.Position(nodes[0]))) + Vector3.Distance(Flat(roads.Position(nodes[^1])), Flat(target));
+                for (int i = 1; i < nodes.Length; i++) length += Vector3.Distance(roads.Position(nodes[i - 1]), roads.Position(nodes[i]));
+                if (length < best.Metres) best = (length, a, b);
+            }
+        return best;
+    }
+
+    /// <summary>
+    /// Metres of road from the start through every checkpoint, the way the traffic rules let a car go
+    /// (one-way streets force detours a straight line misses); a leg without a road counts its
+    /// distance along the two axes.
+    /// </summary>
+    public static float Distance(NavGraph roads, Vector3 start, IEnumerable<Vector3> points)
+    {
+        float distance = 0;
+        var from = start;
+        foreach (var p in points)
+        {
+            var (metres, _, node) = Shortest(roads, from, LanesNear(roads, from), p);
+            distance += node >= 0 ? metres : MathF.Abs(p.X - from.X) + MathF.Abs(p.Z - from.Z);
+            from = p;
+        }
+        return distance;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+}
