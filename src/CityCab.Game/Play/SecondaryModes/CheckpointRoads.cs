@@ -31,17 +31,40 @@ public static class CheckpointRoads
     public static (float Metres, int Start, int Node) Shortest(NavGraph roads, Vector3 from, IEnumerable<int> starts, Vector3 target,
         IReadOnlyList<int>? ends = null)
     {
-        ends ??= LanesNear(roads, target);
-        (float Metres, int Start, int Node) best = (float.MaxValue, -1, -1);
+        // One search from every start at once (each starting at its distance from the car), until no
+        // unfinished way could still beat the best end found.
+        var goal = new HashSet<int>(ends ?? LanesNear(roads, target));
+        var cost = new Dictionary<int, float>();
+        var origin = new Dictionary<int, int>();
+        var open = new PriorityQueue<int, float>();
         foreach (int a in starts)
-            foreach (int b in ends)
+        {
+            float c = Vector3.Distance(Flat(from), Flat(roads.Position(a)));
+            if (cost.TryGetValue(a, out float known) && known <= c) continue;
+            cost[a] = c;
+            origin[a] = a;
+            open.Enqueue(a, c);
+        }
+        (float Metres, int Start, int Node) best = (float.MaxValue, -1, -1);
+        while (open.TryDequeue(out int n, out float c))
+        {
+            if (c > cost[n]) continue;
+            if (c >= best.Metres) break;
+            var at = roads.Position(n);
+            if (goal.Contains(n))
             {
-                var nodes = roads.FindPath(a, b);
-                if (nodes.Length == 0) continue;
-                float length = Vector3.Distance(Flat(from), Flat(roads.Position(nodes[0]))) + Vector3.Distance(Flat(roads.Position(nodes[^1])), Flat(target));
-                for (int i = 1; i < nodes.Length; i++) length += Vector3.Distance(roads.Position(nodes[i - 1]), roads.Position(nodes[i]));
-                if (length < best.Metres) best = (length, a, b);
+                float total = c + Vector3.Distance(Flat(at), Flat(target));
+                if (total < best.Metres) best = (total, origin[n], n);
             }
+            foreach (var e in roads.EdgesFrom(n))
+            {
+                float next = c + Vector3.Distance(at, roads.Position(e.To));
+                if (cost.TryGetValue(e.To, out float known) && known <= next) continue;
+                cost[e.To] = next;
+                origin[e.To] = origin[n];
+                open.Enqueue(e.To, next);
+            }
+        }
         return best;
     }
 
