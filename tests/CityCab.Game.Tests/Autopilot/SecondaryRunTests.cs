@@ -60,6 +60,25 @@ public sealed class SecondaryRunTests(ITestOutputHelper output)
         Assert.True(puzzle.InBay());
     }
 
+    [Theory]
+    [InlineData(0.4f, 2.2f, 205f)]
+    [InlineData(-0.5f, 1.2f, 160f)]
+    public void ACarCrookedInTheBay_BacksOutAndDrivesInStraight(float across, float outward, float yaw)
+    {
+        using var s = new SecondaryHost(Save(MenuManager.Parking, 2), LotwiseScene.Name);
+        var puzzle = s.World.FindObjectOfType<ParkingPuzzle>()!;
+        var body = s.Car.GetComponent<Engine.Physics.Rigidbody>()!;
+        s.Car.Transform.Position = puzzle.bay!.Position + new System.Numerics.Vector3(across, 0.1f, outward);
+        s.Car.Transform.Rotation = Engine.Euler.ToQuaternion(0, yaw, 0);
+        body.Velocity = System.Numerics.Vector3.Zero;
+        Assert.False(puzzle.InBay());
+        Game.Play.Autopilot.Autopilot.Attach(s.World).PressNext = false;
+        s.Host.RunUntil(() => s.Round.Ended, puzzle.timeLimit + 1);
+        Report(s);
+        Assert.True(s.Round.Cleared, "parked straight within the time, touching nothing");
+        Assert.True(s.Host.Log.Contains("backing out to try again"));
+    }
+
     [Fact]
     public void AfterAClear_ItGoesBackToTheMenu_AndStartsTheModesNextLevel()
     {

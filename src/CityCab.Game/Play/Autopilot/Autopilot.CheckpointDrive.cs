@@ -65,14 +65,42 @@ public sealed partial class Autopilot
             checkpointShown = drive.current;
             goal = gate;
             replanAt = Time.Now + 12f;
-            var lead = roads is null ? null : WayToGate(roads, position, car.Transform.Forward, gate.Transform.Position, drive.autoThrottle, car.rb);
+            var lead = roads is null ? null : WayToGate(roads, position, car.Transform.Forward, gate.Transform.Position, car.rb);
             goalPoint = roads is not null && gateNode >= 0 ? roads.Position(gateNode) : gate.Transform.Position;
             plan.Plan(World, position, goalPoint, lead, car.Transform.Forward);
             if (lead is null) plan.SkipBehind(position, RoutePlan.Flat(car.Transform.Forward), 12f);
         }
+        if (drive.autoThrottle && UTurn(car, position, controller.Speed)) return;
         Steer(controller, car, position, goalPoint, stopThere: false);
         if (drive.autoThrottle) CapSpeedByHandbrake(controller.Speed, plan.NextBend(position, 30f) > 0 ? SteeringOnlyBendKmh : SteeringOnlyKmh);
     }
+
+    /// <summary>
+    /// Steering only cannot back up: where the way on lies behind, the car sweeps round across the
+    /// road at a crawl, wheel hard over towards it. True while it does.
+    /// </summary>
+    private bool UTurn(Player car, Vector3 position, float speed)
+    {
+        var forward = RoutePlan.Flat(car.Transform.Forward);
+        var aim = RoutePlan.Flat(plan.SteerPoint(position, 8f) - position);
+        if (forward.LengthSquared() < 1e-6f || aim.LengthSquared() < 1e-4f) return false;
+        float angle = SignedYaw(Vector3.Normalize(forward), Vector3.Normalize(aim));
+        if (MathF.Abs(angle) < (uTurning ? 30f : 100f))
+        {
+            uTurning = false;
+            return false;
+        }
+        if (!uTurning) Phase("sweeping round");
+        uTurning = true;
+        driver!.Drive(0, false, MathF.Sign(angle));
+        CapSpeedByHandbrake(speed, UTurnKmh);
+        return true;
+    }
+
+    private bool uTurning;
+
+    /// <summary>Pace of a steering-only sweep round, km/h.</summary>
+    private const float UTurnKmh = 10f;
 
     /// <summary>Steering only hides the pedals and the car drives itself on: taps of the handbrake keep its pace, as a player's would.</summary>
     private void CapSpeedByHandbrake(float speed, float most)
@@ -94,7 +122,7 @@ public sealed partial class Autopilot
     /// from those the other way when turning round is that much shorter. The gate counts in any lane,
     /// and the lane nearest the car may run the wrong way for it. Null when no road leads there.
     /// </summary>
-    private Vector3[]? WayToGate(NavGraph roads, Vector3 position, Vector3 heading, Vector3 gate, bool steeringOnly, Engine.Physics.Rigidbody? self)
+    private Vector3[]? WayToGate(NavGraph roads, Vector3 position, Vector3 heading, Vector3 gate, Engine.Physics.Rigidbody? self)
     {
         var forward = RoutePlan.Flat(heading);
         if (forward.LengthSquared() < 1e-6f) return null;
@@ -109,8 +137,7 @@ public sealed partial class Autopilot
         // metres on (in a junction it is turning through).
         var behind = near.Where(n => RunsAlong(roads, n, position + forward * 12f, -forward));
         var back = CheckpointRoads.Shortest(roads, position, behind, gate, ends);
-        // Steering only cannot back up: it never turns on the spot.
-        var way = back.Node >= 0 && back.Metres + TurnRoundMetres < onward.Metres && !steeringOnly ? back : onward;
+        var way = back.Node >= 0 && back.Metres + TurnRoundMetres < onward.Metres ? back : onward;
         if (way.Node < 0) return null;
         gateNode = way.Node;
         return [roads.Position(way.Start)];

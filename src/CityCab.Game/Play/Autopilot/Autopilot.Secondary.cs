@@ -40,6 +40,7 @@ public sealed partial class Autopilot
             checkpointShown = -1;
             plannedOnRoads = false;
             levelStartedAt = Time.Now;
+            uTurning = false;
             parking?.Reset();
         }
         if (secondaryRound is not { } round || driver is null) return true;

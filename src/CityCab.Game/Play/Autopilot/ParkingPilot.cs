@@ -80,6 +80,12 @@ internal sealed class ParkingPilot
         legs.Clear();
         leg = 0;
         var (cu, cv) = f.Local(car.Transform.Position);
+        // Already in (or at the mouth of) the bay's row: straight out and in again.
+        if (cv > LotwiseScene.Aisle / 2 - 1.5f)
+        {
+            PlanRetry(f, car);
+            return;
+        }
         float swingStart = f.BayU - SwingRadius;
         float runUp = swingStart - DrawOver;
         float u = cu, v = cv;
@@ -100,18 +106,34 @@ internal sealed class ParkingPilot
         Doing = legs.Count > 1 ? "backing up for a run-up" : "driving to the bay";
     }
 
-    /// <summary>Straight back out to the aisle in line with the bay, then straight in again.</summary>
+    /// <summary>
+    /// Back out the way the car points until its nose is clear of the neighbours (steering there
+    /// would swing it into one), then back across the aisle into line with the bay, then straight in.
+    /// </summary>
     private void PlanRetry(LotFrame f, CarController car)
     {
         retries++;
         legs.Clear();
         leg = 0;
         stopping = false;
-        float outV = LotwiseScene.Aisle / 2 - 3f;
-        legs.Add(new Leg(-1, [car.Transform.Position, f.World(f.BayU, outV)], ReverseKmh));
-        legs.Add(new Leg(1, [f.World(f.BayU, outV), f.World(f.BayU, f.BayV)], ForwardKmh));
+        var position = car.Transform.Position;
+        var (_, cv) = f.Local(position);
+        var back = -Flat(car.Transform.Forward);
+        float outward = Vector3.Dot(back, f.World(0, -1) - f.World(0, 0));
+        if (cv > ClearOfRow && outward > 0.3f)
+        {
+            var clear = position + back * ((cv - ClearOfRow) / outward);
+            legs.Add(new Leg(-1, [position, clear], ReverseKmh));
+            position = clear;
+        }
+        var lineUp = f.World(f.BayU, LineUp);
+        legs.Add(new Leg(-1, [position, lineUp], ReverseKmh));
+        legs.Add(new Leg(1, [lineUp, f.World(f.BayU, f.BayV)], ForwardKmh));
         Doing = $"backing out to try again ({retries})";
     }
+
+    /// <summary>Across the aisle (from its middle line) where the car is clear of the bay's row, and where it lines up for another go, metres.</summary>
+    private const float ClearOfRow = 1f, LineUp = -1.5f;
 
     private void Follow(Leg l, CarController car, float now)
     {
