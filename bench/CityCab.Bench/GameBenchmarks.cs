@@ -9,13 +9,22 @@ namespace CityCab.Bench;
 /// <summary>Whole-game costs: a frame of the day-job scene, loading it, and writing the save.</summary>
 internal static class GameBenchmarks
 {
-    /// <summary>One frame of the day-job scene with the city and the given number of traffic cars.</summary>
+    /// <summary>
+    /// One frame of the day-job scene with the city, its junctions cycling their lights, and the given
+    /// number of spline traffic cars driving (sensing, stopping at red, moving off) anywhere in the city.
+    /// </summary>
     public static Func<Action> DayJobFrame(int trafficCars) => () =>
     {
         var host = StartedDayJob(trafficCars);
+        // The level sets the spawner up from the save 3 s in; the benchmark's settings come after.
+        host.Run(2.5f);
         if (trafficCars > 0 && CityData.Of(host.World)?.TrafficSpawner is { } spawner)
         {
             spawner.VehicleCount = trafficCars;
+            // Spread the cars over the whole city's splines, so that every count fits.
+            spawner.MinAddDistance = 0;
+            spawner.RemoveDistance = 5000;
+            spawner.MinGap = 9;
             spawner.GameObject.SetActive(true);
             // Let the spawner fill its count around the player.
             host.RunUntil(() => spawner.Vehicles.Count >= trafficCars, 20f);

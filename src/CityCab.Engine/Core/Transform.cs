@@ -103,8 +103,10 @@ public sealed class Transform
     /// <summary>Sets world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // Both locals first, then one change: the subtree is marked moved once, not twice.
+        localPosition = Parent is null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(Parent is null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Changed();
     }
 
     /// <summary>The world matrix (scale, rotation, translation) for row vectors; kept until this transform or a parent changes.</summary>

@@ -6,7 +6,7 @@ namespace CityCab.Engine.Physics;
 /// </summary>
 internal sealed class CallbackQueue(World world)
 {
-    private readonly List<Entry> entries = new();
+    private List<Entry> entries = new(), batch = new();
     private readonly List<Behaviour> receivers = new();
 
     public enum Kind
@@ -35,12 +35,13 @@ internal sealed class CallbackQueue(World world)
     public void Dispatch()
     {
         if (entries.Count == 0) return;
-        var batch = entries.ToArray();
+        // Swap lists: callbacks queued while delivering wait for the next dispatch.
+        (batch, entries) = (entries, batch);
         entries.Clear();
         foreach (var e in batch)
         {
             if (e.Self.IsDestroyed || e.Other.IsDestroyed || !e.Self.GameObject.ActiveInHierarchy) continue;
-            CollectReceivers(e.Self);
+            CollectReceivers(e.Self, e.Kind);
             foreach (var b in receivers)
             {
                 if (b.IsDestroyed) continue;
@@ -70,14 +71,38 @@ internal sealed class CallbackQueue(World world)
     }
 
     // Like the usual engine, disabled behaviours still hear about contacts, so they can enable themselves.
-    private void CollectReceivers(Collider c)
+    // Stay callbacks (every step for every pair) go only to behaviours that handle them.
+    private void CollectReceivers(Collider c, Kind kind)
     {
         receivers.Clear();
-        foreach (var comp in c.GameObject.Components)
-            if (comp is Behaviour b) receivers.Add(b);
+        Collect(c.GameObject, kind);
         var owner = c.AttachedRigidbody?.GameObject;
         if (owner is null || owner == c.GameObject || !owner.ActiveInHierarchy) return;
-        foreach (var comp in owner.Components)
-            if (comp is Behaviour b) receivers.Add(b);
+        Collect(owner, kind);
+    }
+
+    private void Collect(GameObject obj, Kind kind)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && (kind is not (Kind.TriggerStay or Kind.CollisionStay) || StayHandlers.Of(b.GetType(), kind)))
+                receivers.Add(b);
+    }
+
+    /// <summary>Which behaviour types override the stay callbacks, found once per type.</summary>
+    private static class StayHandlers
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Trigger, bool Collision)> known = new();
+
+        public static bool Of(Type type, Kind kind)
+        {
+            var (trigger, collision) = known.GetOrAdd(type, t => (Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider)),
+                Overrides(t, nameof(Behaviour.OnCollisionStay), typeof(Collision))));
+            return kind == Kind.TriggerStay ? trigger : collision;
+        }
+
+        private static bool Overrides(Type type, string name, Type parameter) =>
+            type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+                [parameter])?.DeclaringType != typeof(Behaviour);
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private int rayMask;
     private QueryTriggers rayTriggers;
     private Rigidbody? rayIgnore;
+    private int rayTriggerMask = LayerMask.All;
+    private Transform? rayIgnoreTree;
 
     /// <summary>Casts a ray and reports the nearest hit within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -37,13 +39,52 @@ public sealed partial class PhysicsWorld
         rayMask = layerMask;
         rayTriggers = triggers;
         rayIgnore = ignore;
-        rayFilter ??= proxy => proxy is ColliderShape cs && Accept(cs.Collider, rayMask, rayTriggers, rayIgnore);
+        rayFilter ??= proxy => proxy is ColliderShape cs && Accept(cs.Collider, rayMask, rayTriggers, rayIgnore)
+                                && (!cs.Collider.IsTrigger || (rayTriggerMask & (1 << cs.Collider.GameObject.Layer)) != 0)
+                                && (rayIgnoreTree is null || !cs.Collider.Transform.IsChildOf(rayIgnoreTree));
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e7f;
         bool found = jitter.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out var lambda);
         rayIgnore = null;
         if (!found || proxy is not ColliderShape shape) return false;
         hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
         return true;
+    }
+
+    /// <summary>
+    /// Like the other casts, but trigger colliders count only on the layers of <paramref name="triggerLayers"/>
+    /// (solid colliders on every layer of <paramref name="layerMask"/>): a sensor that must see one kind of
+    /// volume and pass through all the others.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, int triggerLayers,
+        Rigidbody? ignore)
+    {
+        rayTriggerMask = triggerLayers;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggers.Collide, ignore);
+        }
+        finally
+        {
+            rayTriggerMask = LayerMask.All;
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/>, skipping every
+    /// collider on <paramref name="ignoreTree"/> and below it (a sensor that starts inside its own car).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggers triggers, Transform ignoreTree)
+    {
+        rayIgnoreTree = ignoreTree;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, ignore: null);
+        }
+        finally
+        {
+            rayIgnoreTree = null;
+        }
     }
 
     /// <summary>

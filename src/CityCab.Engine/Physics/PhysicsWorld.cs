@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         callbacks = new CallbackQueue(world);
         contacts = new ContactTracker(callbacks);
-        triggers = new TriggerTracker(jitter.DynamicTree, layers, callbacks);
+        triggers = new TriggerTracker(jitter.DynamicTree, layers, callbacks, bodies);
     }
 
     /// <summary>Gravity in units per second squared.</summary>

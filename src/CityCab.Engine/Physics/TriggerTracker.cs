@@ -8,7 +8,7 @@ namespace CityCab.Engine.Physics;
 /// Finds trigger overlaps each step with its own tree queries and exact shape tests (Jitter2 skips
 /// pairs without a dynamic body), and diffs them against the previous step for enter, stay and exit.
 /// </summary>
-internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, CallbackQueue callbacks)
+internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, CallbackQueue callbacks, IReadOnlyList<Rigidbody> bodies)
 {
     private readonly List<Collider> triggers = new();
     private readonly HashSet<Collider> triggerSet = new();
@@ -42,22 +42,26 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
     public void Update()
     {
         current.Clear();
+        // A static trigger pairs only with colliders on bodies: each body collider asks the tree for the
+        // static triggers round it (a small query), instead of every static trigger testing every body.
+        foreach (var rb in bodies)
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape is not { } cs) continue;
+            candidates.Clear();
+            tree.Query(candidates, cs.WorldBoundingBox);
+            foreach (var proxy in candidates)
+                if (proxy is ColliderShape ts && ts.Collider.Owner is null && triggerSet.Contains(ts.Collider))
+                    Pair(ts.Collider, ts, cs);
+        }
+        // A trigger on a body pairs with whatever the tree holds round it.
         foreach (var t in triggers)
         {
-            if (t.Shape is not { } shape) continue;
-            var box = shape.WorldBoundingBox;
+            if (t.Owner is null || t.Shape is not { } shape) continue;
             candidates.Clear();
-            tree.Query(candidates, box);
+            tree.Query(candidates, shape.WorldBoundingBox);
             foreach (var proxy in candidates)
-            {
-                if (proxy is not ColliderShape os || os.Collider == t) continue;
-                var other = os.Collider;
-                if (!Eligible(t, other)) continue;
-                long key = Key(t, other);
-                if (current.ContainsKey(key)) continue;
-                if (!Overlap(shape, os)) continue;
-                current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
-            }
+                if (proxy is ColliderShape os && os.Collider != t) Pair(t, shape, os);
         }
 
         foreach (var (key, pair) in current)
@@ -67,12 +71,33 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         (previous, current) = (current, previous);
     }
 
+    private void Pair(Collider t, ColliderShape shape, ColliderShape os)
+    {
+        var other = os.Collider;
+        if (!Eligible(t, other)) return;
+        long key = Key(t, other);
+        if (current.ContainsKey(key)) return;
+        if (!(Inside(t, shape.WorldBoundingBox, os) || Overlap(shape, os))) return;
+        current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
+    }
+
     private bool Eligible(Collider t, Collider other)
     {
         if (!other.Registered) return false;
         if (t.Owner is null && other.Owner is null) return false;
         if (t.Owner is not null && t.Owner == other.Owner) return false;
         return !layers.Ignored(t.GameObject.Layer, other.GameObject.Layer);
+    }
+
+    /// <summary>
+    /// A collider whose bounds lie wholly inside an unturned static box trigger overlaps it: no support-point
+    /// search needed (the district-sized volumes hold most bodies that way).
+    /// </summary>
+    private static bool Inside(Collider t, in JBoundingBox box, ColliderShape other)
+    {
+        if (t.Owner is not null || t is not BoxCollider || t.Transform.Rotation != System.Numerics.Quaternion.Identity) return false;
+        var b = other.WorldBoundingBox;
+        return b.Min.X >= box.Min.X && b.Max.X <= box.Max.X && b.Min.Y >= box.Min.Y && b.Max.Y <= box.Max.Y && b.Min.Z >= box.Min.Z && b.Max.Z <= box.Max.Z;
     }
 
     private static long Key(Collider a, Collider b) =>

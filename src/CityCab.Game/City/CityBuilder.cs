@@ -69,6 +69,7 @@ public static class CityBuilder
         data.TrafficObject = root.CreateChild("TrafficSpawner");
         data.TrafficSpawner = data.TrafficObject.AddComponent<TrafficSpawner>();
         data.TrafficSpawner.Graph = data.DriveGraph;
+        TrafficBuilder.Build(city, root, data);
         data.TrafficObject.SetActive(trafficOn);
 
         data.EnvironmentCity = env;

@@ -87,6 +87,15 @@ public sealed class CityData : Component
 
     public IReadOnlyList<CityRoute> WalkRoutes { get; internal set; } = [];
 
+    /// <summary>Closed traffic splines along the lanes: round each block, then the drive routes.</summary>
+    public IReadOnlyList<CityCab.Engine.Packages.Splines.SplinePath> TrafficPaths { get; internal set; } = [];
+
+    /// <summary>Waypoint path groups (one per drive route) for waypoint cars: each child is a waypoint, in order.</summary>
+    public IReadOnlyList<Transform> PathGroups { get; internal set; } = [];
+
+    /// <summary>Each district's traffic root, inactive until the player's car enters the district.</summary>
+    public IReadOnlyList<GameObject> TrafficAreas { get; internal set; } = [];
+
     /// <summary>Top-down image of the map, north up; <see cref="MapToImage"/> converts positions.</summary>
     public Texture Minimap { get; internal set; } = null!;
 

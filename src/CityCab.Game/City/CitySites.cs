@@ -18,9 +18,10 @@ public sealed record GarageSite(int Number, GameObject Root, GameObject DoorColl
 /// <summary>Fuel station <see cref="Number"/> (1 to 4): the "Petrol" volume at the pumps, route target and arrow.</summary>
 public sealed record FuelSite(int Number, GameObject Root, GameObject PetrolVolume, GameObject RouteTarget, GameObject Arrow);
 
-/// <summary>The signal head of one approach to a junction, for traffic arriving heading <see cref="Heading"/>.</summary>
+/// <summary>The signal head of one approach to a junction, for traffic arriving heading <see cref="Heading"/>, with its control and mirror zone.</summary>
 public sealed record SignalSite(Side Heading, GameObject Root, GameObject[] Red, GameObject[] Yellow, GameObject[] Green,
-    GameObject TrafficCollider, GameObject PlayerCollider, GameObject RightWay, GameObject WrongWay);
+    GameObject TrafficCollider, GameObject PlayerCollider, GameObject RightWay, GameObject WrongWay,
+    Signals.TrafficSignals Control, GameObject MirrorZone);
 
 /// <summary>A junction; <see cref="Signals"/> is empty where it has no traffic lights, otherwise in clockwise order from the north arm.</summary>
 public sealed record JunctionSite(TileRef Tile, Vector3 Position, GameObject Root, IReadOnlyList<SignalSite> Signals);

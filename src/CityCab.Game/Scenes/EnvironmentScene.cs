@@ -54,5 +54,6 @@ public static class EnvironmentScene
         cam.AddComponent<FreeCamera>();
         city.TrafficSpawner.Target = cam.Transform;
         city.TrafficSpawner.VehicleCount = 12;
+        foreach (var district in world.FindObjectsOfType<City.Signals.TrafficManager>(includeInactive: true)) district.SwitchOn();
     }
 }

@@ -33,6 +33,7 @@ public static class GameScenes
         registry.Register(FreeModeScene.BuildIndex, FreeModeScene.Name, FreeModeScene.Build);
         registry.Register(-1, FreeModeScene.NightName, FreeModeScene.BuildNight);
         registry.Register(-1, "sandbox-render", Sandbox.RenderSandboxScene.Build);
+        registry.Register(-1, Sandbox.SplineSandboxScene.Name, Sandbox.SplineSandboxScene.Build);
         registry.Register(-1, Sandbox.DecalSandboxScene.Name, Sandbox.DecalSandboxScene.Build);
         registry.Register(-1, "sandbox-flight", Sandbox.FlightSandboxScene.Build);
         registry.Register(-1, Sandbox.OnFootSandboxScene.Name, Sandbox.OnFootSandboxScene.Build);

@@ -12,7 +12,7 @@ namespace CityCab.Game.Tests.Autopilot;
 [Collection("Game")]
 public sealed class AdsRunTests(ITestOutputHelper output)
 {
-    private const float JobSeconds = 240f;
+    private const float JobSeconds = 420f;
 
     private sealed record Outcome(int Coins, int DayBefore, int DayLevel, int LightCoins, string[] Shown);
 

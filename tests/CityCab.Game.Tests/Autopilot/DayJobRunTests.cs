@@ -13,7 +13,7 @@ namespace CityCab.Game.Tests.Autopilot;
 [Collection("Game")]
 public sealed class DayJobRunTests(ITestOutputHelper output)
 {
-    private const float JobSeconds = 220f;
+    private const float JobSeconds = 400f;
 
     [Theory]
     [InlineData(false)]
@@ -57,6 +57,9 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         Assert.Equal("0", gm.LC_CoinsTxt!.Value);
         Assert.Equal((coinsBefore + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), gm.LC_TotalCoinsTxt!.Value);
         output.WriteLine($"traffic-light coins {gm.Trafficlight_coins}, green {gm.greenlightscount}, red {gm.redlightscount}");
+        // A careful driver: it waits at red lights, so it is never fined.
+        Assert.Equal(0, gm.redlightscount);
+        Assert.Equal(20 * gm.greenlightscount, gm.Trafficlight_coins);
 
         Assert.True(day.Press(OutcomePanels.NextButton));
         Assert.True(day.Host.RunUntil(() => PlayMode_GameManger.instance != gm && PlayMode_GameManger.instance?.Player_ is not null, 8),
@@ -113,6 +116,7 @@ public sealed class DayJobRunTests(ITestOutputHelper output)
         Assert.Equal(1, prefs.GetInt(PrefKeys.JobDoneSec(car.jobno)));
         Assert.Equal(38, prefs.GetInt(PrefKeys.CurrentDayLevel));
         Assert.Equal(38, prefs.GetInt(PrefKeys.LevelClearedMode1));
+        Assert.Equal(0, gm.redlightscount);
     }
 
     private bool Run(DayJobHost day, Func<bool> until)

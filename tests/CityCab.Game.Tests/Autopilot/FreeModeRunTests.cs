@@ -25,7 +25,7 @@ public sealed class FreeModeRunTests(ITestOutputHelper output)
         var prefs = day.Host.Prefs;
         int coinsBefore = prefs.GetInt(PrefKeys.TotalCoins);
 
-        bool cleared = day.Host.RunUntil(() => day.Host.Log.Contains("level cleared:"), 240f);
+        bool cleared = day.Host.RunUntil(() => day.Host.Log.Contains("level cleared:"), 400f);
         if (!cleared)
             foreach (var line in day.Host.Log.Lines) output.WriteLine(line.ToString());
         Assert.True(cleared, "a mission is cleared");

@@ -174,7 +174,7 @@ public sealed class StartAreaDeadEndTests
         Assert.Equal(3, gm.selectedCar);
 
         Play.Autopilot.Autopilot.Attach(day.World).PressNext = false;
-        Assert.True(day.Host.RunUntil(() => gm.playerScript?.cleared == true, 220), "the bought car clears the job");
+        Assert.True(day.Host.RunUntil(() => gm.playerScript?.cleared == true, 500), "the bought car clears the job");
         Assert.Equal(1000 + 2 * gm.Trafficlight_coins, day.Host.Prefs.GetInt(PrefKeys.TotalCoins));
         Assert.Equal(3, day.Host.Prefs.GetInt(PrefKeys.SelectedCar));
         Assert.Equal(gm.time_, day.Host.Prefs.GetFloat(PrefKeys.FuelCar(3)));

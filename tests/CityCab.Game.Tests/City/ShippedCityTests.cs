@@ -189,7 +189,10 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         Assert.All(City.CityBuildings.GetComponentsInChildren<BoxCollider>(), b => Assert.Equal("Hookable", b.GameObject.Tag));
         var statics = City.EnvironmentCity.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.All(statics, r => Assert.True(r.IsStatic));
-        Assert.True(world.Objects.Count < 2500, $"{world.Objects.Count} objects");
+        // The traffic that the viewer runs (district cars, spawned cars) moves; the rest of the city is built once.
+        var traffic = new[] { root.Transform.Find("TrafficDistricts")!, City.TrafficObject.Transform };
+        int built = world.Objects.Count(o => !traffic.Any(t => o.Transform == t || o.Transform.IsChildOf(t)));
+        Assert.True(built < 2500, $"{built} objects");
         Assert.Equal(City.Layout.Map.Columns * MinimapImage.PixelsPerTile, City.Minimap.Width);
         Assert.NotNull(City.Minimap.Pixels);
     }
@@ -200,9 +203,9 @@ public class ShippedCityTests(ShippedCityFixture fixture) : IClassFixture<Shippe
         var world = fixture.Host.World;
         Assert.NotNull(world.FindObjectOfType<FreeCamera>());
         Assert.NotNull(world.FindObjectOfType<DirectionalLight>());
-        fixture.Host.Run(1);
         var spawner = City.TrafficSpawner;
-        Assert.Equal(spawner.VehicleCount, spawner.Vehicles.Count);
+        // Cars appear only where the camera does not see them, a few each frame.
+        Assert.True(fixture.Host.RunUntil(() => spawner.Vehicles.Count == spawner.VehicleCount, 5), $"{spawner.Vehicles.Count} cars");
         var cam = Camera.Current(world)!.Transform.Position;
         Assert.All(spawner.Vehicles, v => Assert.True(Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(cam.X, cam.Z)) <= spawner.RemoveDistance + 10));
     }

@@ -68,12 +68,49 @@ public class ViewerTests
         host.World.Find("target")!.Transform.Position = new Vector3(250, 0, 250);
         host.Run(1);
         Assert.Equal(6, spawner.Vehicles.Count);
-        Assert.All(first, v => Assert.True(v.GameObject.IsDestroyed));
+        Assert.All(first, v => Assert.True(v.IsDestroyed));
         Assert.All(spawner.Vehicles, v =>
         {
             float d = Vector2.Distance(new(v.Transform.Position.X, v.Transform.Position.Z), new(250, 250));
             Assert.InRange(d, spawner.MinAddDistance - spawner.Speed * 1.1f, spawner.RemoveDistance);
-            Assert.Equal("Traffic", v.GameObject.Tag);
+            Assert.Equal("Traffic", v.Tag);
+        });
+    }
+
+    [Fact]
+    public void TrafficSpawner_AddsCarsOnlyOutOfSight_OnItsSplines()
+    {
+        var layout = CityLayout.LoadShipped();
+        var graph = NavGraphBuilder.BuildDrive(layout);
+        var routes = CityRoutes.Build(layout, graph, NavGraphBuilder.BuildWalk(layout)).Traffic;
+        var (blocks, drives) = TrafficPaths.Build(layout, graph, routes);
+        TrafficSpawner? spawner = null;
+        using var host = Host(w =>
+        {
+            var cam = w.CreateObject("cam");
+            cam.Transform.Position = new Vector3(0, 2, 0);
+            cam.AddComponent<CityCab.Engine.Rendering.Camera>();
+            spawner = w.CreateObject("traffic").AddComponent<TrafficSpawner>();
+            spawner.Paths = blocks.Select(b => b.Path).Concat(drives).ToList();
+            spawner.VehicleTemplates = CityCab.Game.Scenes.Templates.TrafficCarTemplate.All();
+            spawner.VehicleCount = 10;
+            spawner.Target = cam.Transform;
+        });
+        host.Load("t");
+        var seenAtBirth = new List<string>();
+        var known = new HashSet<GameObject>();
+        for (int f = 0; f < 120; f++)
+        {
+            host.Frame();
+            foreach (var v in spawner!.Vehicles)
+                if (known.Add(v) && CityCab.Engine.Rendering.CameraView.SeenByAnyCamera(host.World, v.Transform.Position, 2f)) seenAtBirth.Add(v.Name);
+        }
+        Assert.Equal(10, spawner!.Vehicles.Count);
+        Assert.Empty(seenAtBirth);
+        Assert.All(spawner.Vehicles, v =>
+        {
+            Assert.NotNull(v.GetComponent<CityCab.Engine.Packages.Splines.SplineFollower>()!.Path);
+            Assert.InRange(new Vector2(v.Transform.Position.X, v.Transform.Position.Z).Length(), 0, spawner.RemoveDistance + 20);
         });
     }
 }

@@ -221,14 +221,36 @@ public sealed class EffectsTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, new[] { 0f, 10f, 20f })]
-    [InlineData(0.25f, 0.75f, new[] { 5f, 10f, 15f })]
-    [InlineData(0f, 0.5f, new[] { 0f, 10f })]
-    [InlineData(0.5f, 0.5f, new float[0])]
-    public void LineClip_KeepsTheStretchBetweenTheFractions(float from, float to, float[] xs)
+    [InlineData(0f, 1f, 0f, 20f)]
+    [InlineData(0.25f, 0.75f, 5f, 15f)]
+    [InlineData(0f, 0.5f, 0f, 10f)]
+    [InlineData(0.5f, 0.5f, 10f, 10f)]
+    public void SplineClip_RibbonCoversTheStretchBetweenTheFractions(float from, float to, float minX, float maxX)
     {
-        var path = new[] { Vector3.Zero, new Vector3(10, 0, 0), new Vector3(20, 0, 0) };
-        Assert.Equal(xs, LineClipMesh.Clip(path, from, to).Select(p => p.X));
+        SplineClipMesh? clip = null;
+        using var s = new EffectScene(w =>
+        {
+            var obj = w.CreateObject("ribbon");
+            obj.AddComponent<Engine.Packages.Splines.SplineMesh>().Path =
+                new Engine.Packages.Splines.SplinePath([Vector3.Zero, new Vector3(10, 0, 0), new Vector3(20, 0, 0)], closed: false);
+            clip = obj.AddComponent<SplineClipMesh>();
+        });
+        clip!.ClipFrom = from;
+        clip.ClipTo = to;
+        clip.Rebuild();
+        var ribbon = clip.GetComponent<Engine.Packages.Splines.SplineMesh>()!;
+        var xs = ribbon.Mesh!.Vertices.Select(v => v.X * ribbon.Renderer.Size.X + ribbon.Transform.Position.X).ToArray();
+        Assert.Equal(minX, xs.Min(), 2);
+        Assert.Equal(maxX, xs.Max(), 2);
+    }
+
+    [Fact]
+    public void RoadLeg_RunsAlongXThenZ_TightAtTheCorner()
+    {
+        var leg = Scenes.SecondaryPlay.GameSceneBuilder.RoadLeg(new Vector3(0, 5, 0), new Vector3(40, 5, 30));
+        Assert.Equal([Vector3.Zero, new(36, 0, 0), new(40, 0, 0), new(40, 0, 4), new(40, 0, 30)], leg);
+        // Straight on: no corner point.
+        Assert.Equal(3, Scenes.SecondaryPlay.GameSceneBuilder.RoadLeg(Vector3.Zero, new Vector3(0, 0, 30)).Length);
     }
 
     [Fact]

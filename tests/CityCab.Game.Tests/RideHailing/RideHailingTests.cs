@@ -119,7 +119,7 @@ public sealed class RideHailingTests : IDisposable
         Ctrl.CarSpeed[Level] = 0;
         var pilot = Play.Autopilot.Autopilot.Attach(h.World);
         pilot.PressNext = false;
-        Assert.True(h.Host.RunUntil(() => Gm.playerScript!.distant, 150),
+        Assert.True(h.Host.RunUntil(() => Gm.playerScript!.distant, 400),
             "the autopilot accepts and reaches the customer: " + string.Join(" | ", h.Host.Log.Lines.Select(l => l.Message)));
         Assert.False(Ctrl.Racing);
         Assert.False(Shown(Rival));

@@ -28,6 +28,20 @@ public sealed class GarageCamera : Behaviour
     /// <summary>Approach speed, fraction of the way a second (scaled by frame time).</summary>
     public float Sharpness = 3f;
 
+    /// <summary>An animator on <paramref name="camera"/> with one state per pose, entered from any state when "no" names it.</summary>
+    public static Animator AddPoseAnimator(GameObject camera, string controllerName)
+    {
+        var animator = camera.AddComponent<Animator>();
+        var controller = new AnimatorController(controllerName).AddParameter("no", AnimatorParameterType.Int);
+        for (int pose = 0; pose < Poses.Length; pose++)
+        {
+            controller.BaseLayer.AddState("Pose" + pose, 1.2f, loop: false);
+            controller.BaseLayer.AddAnyStateTransition("Pose" + pose).WhenInt("no", pose);
+        }
+        animator.Controller = controller;
+        return animator;
+    }
+
     public int Pose => Math.Clamp(animator?.GetInteger("no") ?? 0, 0, Poses.Length - 1);
 
     protected override void LateUpdate()

@@ -179,7 +179,8 @@ public sealed partial class Autopilot
 
         float steer = Math.Clamp(angle / 28f, -1, 1);
         float wanted = WantedSpeed(car, position, forward, speed, angle, toGoal, stopThere);
-        bool brake = speed > wanted + 5 && speed > 2;
+        // At a red light's stop line or close behind a car it brakes to a standstill rather than rolling on.
+        bool brake = (speed > wanted + 5 && speed > 2) || (mustStop && speed > 0.3f);
         float throttle = speed < wanted - 1 ? Math.Clamp((wanted - speed) / 10f + 0.3f, 0, 1) : 0;
         driver!.Drive(throttle, brake, steer);
 
@@ -203,7 +204,7 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// The speed the car should go, km/h: every reason to slow down or stop is one line here (bends,
-    /// the goal ahead, a car in the lane), so a new one (a red light, say) is one more line.
+    /// the goal ahead, a car in the lane, then the lights and the traffic).
     /// </summary>
     private float WantedSpeed(Player car, Vector3 position, Vector3 forward, float speed, float angle, float toGoal, bool stopThere)
     {
@@ -230,7 +231,7 @@ public sealed partial class Autopilot
             else wanted = 0;
         }
         else blockedSince = -1;
-        return wanted;
+        return TrafficLimit(car, position, forward, speed, wanted);
     }
 
     /// <summary>
@@ -286,10 +287,5 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Signed heading change from one flat direction to another, degrees (positive turns right).</summary>
-    private static float SignedYaw(Vector3 from, Vector3 to)
-    {
-        float cross = from.Z * to.X - from.X * to.Z;
-        float dot = Vector3.Dot(from, to);
-        return MathF.Atan2(cross, dot) * 180 / MathF.PI;
-    }
+    private static float SignedYaw(Vector3 from, Vector3 to) => Engine.Packages.Racing.RaceCourse.SignedYaw(from, to);
 }

@@ -131,9 +131,5 @@ internal sealed class FlyingPilot
         held[name] = down && done;
     }
 
-    private static float Wrap(float deg)
-    {
-        deg %= 360f;
-        return deg > 180 ? deg - 360 : deg < -180 ? deg + 360 : deg;
-    }
+    private static float Wrap(float deg) => Euler.Signed(deg);
 }

@@ -155,6 +155,7 @@ public sealed partial class PlayMode_GameManger
         greenlightscount++;
         coinsValue += TrafficLightCoins;
         ShowCoins();
+        Log.Info($"traffic light: passed on green, +{TrafficLightCoins}");
     }
 
     /// <summary>Ran a red light: 20 coins lost for this level.</summary>
@@ -166,6 +167,7 @@ public sealed partial class PlayMode_GameManger
         redlightscount++;
         coinsValue -= TrafficLightCoins;
         ShowCoins();
+        Log.Info($"traffic light: ran the red, -{TrafficLightCoins}");
     }
 
     /// <summary>Closes the day jobs' mini-map hint.</summary>

@@ -125,14 +125,7 @@ public static partial class MainMenuScene
         animCam.FarClip = 80;
         animCam.Depth = 1;
         animCam.BackgroundColor = Color.FromHex("#14213D");
-        var animator = animated.AddComponent<Animator>();
-        var controller = new AnimatorController("GarageCamera").AddParameter("no", AnimatorParameterType.Int);
-        for (int pose = 0; pose < GarageCamera.Poses.Length; pose++)
-        {
-            controller.BaseLayer.AddState("Pose" + pose, 1.2f, loop: false);
-            controller.BaseLayer.AddAnyStateTransition("Pose" + pose).WhenInt("no", pose);
-        }
-        animator.Controller = controller;
+        var animator = GarageCamera.AddPoseAnimator(animated, "GarageCamera");
         var movement = animated.AddComponent<CameraMovement>();
         movement.Enabled = false;
         var rig = animated.AddComponent<GarageCamera>();

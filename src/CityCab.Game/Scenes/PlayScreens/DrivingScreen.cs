@@ -55,6 +55,7 @@ public static class DrivingScreen
         BuildSideButtons(canvas, gm);
         BuildReadout(canvas);
         BuildMessages(canvas, gm);
+        SignalLightPanel.Build(canvas, gm, new Vector2(-Margin - 96 - 16, Margin + TopBarHeight + 16));
 
         // Above the steering, clear of the door buttons that come up on the right at a pick-up.
         var getOut = UiBuilder.Button(canvas, GetOut, "GET OUT", Anchors.BottomLeft, new Vector2(edge, -edge - 146), new Vector2(150, 56),

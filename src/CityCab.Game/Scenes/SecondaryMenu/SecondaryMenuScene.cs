@@ -113,14 +113,7 @@ public static partial class SecondaryMenuScene
         cam.FarClip = 80;
         cam.BackgroundColor = Color.FromHex("#101828");
         GradingLooks.Showroom(cam);
-        var animator = obj.AddComponent<Animator>();
-        var controller = new AnimatorController("SecondaryGarageCamera").AddParameter("no", AnimatorParameterType.Int);
-        for (int pose = 0; pose < GarageCamera.Poses.Length; pose++)
-        {
-            controller.BaseLayer.AddState("Pose" + pose, 1.2f, loop: false);
-            controller.BaseLayer.AddAnyStateTransition("Pose" + pose).WhenInt("no", pose);
-        }
-        animator.Controller = controller;
+        var animator = GarageCamera.AddPoseAnimator(obj, "SecondaryGarageCamera");
         animator.Enabled = false;
         var rig = obj.AddComponent<GarageCamera>();
         rig.animator = animator;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CityCab.Engine;
 using CityCab.Engine.Navigation;
+using CityCab.Engine.Packages.Splines;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
 using CityCab.Game.City;
@@ -64,13 +65,13 @@ public static class GameSceneBuilder
         foreach (var p in points)
         {
             var leg = root.CreateChild("RouteLeg" + legs.Count);
-            var line = leg.AddComponent<LineRenderer>();
-            line.Width = 1.2f;
-            line.Material = material;
-            var mesh = leg.AddComponent<LineClipMesh>();
-            // Along the roads: first along x, then along z.
-            mesh.path = [from + Vector3.UnitY * 0.15f, new Vector3(p.X, 0.15f, from.Z), p + Vector3.UnitY * 0.15f];
-            legs.Add(mesh);
+            var ribbon = leg.AddComponent<SplineMesh>();
+            ribbon.Path = new SplinePath(RoadLeg(from, p), closed: false);
+            ribbon.Width = 1.2f;
+            ribbon.Lift = 0.15f;
+            ribbon.Sections = 48;
+            ribbon.Renderer.SharedMaterial = material;
+            legs.Add(leg.AddComponent<SplineClipMesh>());
             from = p;
         }
         var reveal = root.AddComponent<SplineMeshClipRangeController>();
@@ -79,6 +80,23 @@ public static class GameSceneBuilder
         reveal.loadDelay = 0.4f;
         reveal.SetClipRange(0, 0);
         root.SetActive(true);
+    }
+
+    /// <summary>
+    /// A leg along the roads, first along x, then along z, as spline control points: points a few metres
+    /// either side of the corner keep the smooth curve tight to it.
+    /// </summary>
+    public static Vector3[] RoadLeg(Vector3 from, Vector3 to)
+    {
+        from.Y = to.Y = 0;
+        var corner = new Vector3(to.X, 0, from.Z);
+        var points = new List<Vector3> { from };
+        float a = Vector3.Distance(from, corner), b = Vector3.Distance(corner, to);
+        if (a > 8f) points.Add(Vector3.Lerp(from, corner, (a - 4f) / a));
+        if (a > 0.5f && b > 0.5f) points.Add(corner);
+        if (b > 8f) points.Add(Vector3.Lerp(corner, to, 4f / b));
+        points.Add(to);
+        return points.ToArray();
     }
 
     /// <summary>

@@ -187,14 +187,18 @@ public static partial class PlayerCarTemplate
     }
 
     /// <summary>A coloured box (or other shape) child at a local position and size.</summary>
-    internal static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Color color, Shape? shape = null)
+    internal static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Color color, Shape? shape = null) =>
+        Part(parent, name, position, size, new Material(name, color), shape);
+
+    /// <summary>A box (or other shape) child at a local position and size with a given, possibly shared, material.</summary>
+    internal static GameObject Part(GameObject parent, string name, Vector3 position, Vector3 size, Material material, Shape? shape = null)
     {
         var obj = parent.CreateChild(name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         var r = obj.AddComponent<MeshRenderer>();
         r.Shape = shape ?? Shape.Box;
-        r.SharedMaterial = new Material(name, color);
+        r.SharedMaterial = material;
         return obj;
     }
 
