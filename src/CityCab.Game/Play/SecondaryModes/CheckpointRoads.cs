@@ -31,21 +31,32 @@ public static class CheckpointRoads
     public static (float Metres, int Start, int Node) Shortest(NavGraph roads, Vector3 from, IEnumerable<int> starts, Vector3 target,
         IReadOnlyList<int>? ends = null)
     {
+        var (metres, start, node, _) = Search(roads, from, starts, target, ends);
+        return (metres, start, node);
+    }
+
+    /// <summary>
+    /// The shortest way as in <see cref="Shortest"/>, with the number of junctions (with their lights)
+    /// it drives through.
+    /// </summary>
+    public static (float Metres, int Start, int Node, int Junctions) Search(NavGraph roads, Vector3 from, IEnumerable<int> starts, Vector3 target,
+        IReadOnlyList<int>? ends = null)
+    {
         // One search from every start at once (each starting at its distance from the car), until no
         // unfinished way could still beat the best end found.
         var goal = new HashSet<int>(ends ?? LanesNear(roads, target));
         var cost = new Dictionary<int, float>();
-        var origin = new Dictionary<int, int>();
+        var parent = new Dictionary<int, int>();
         var open = new PriorityQueue<int, float>();
         foreach (int a in starts)
         {
             float c = Vector3.Distance(Flat(from), Flat(roads.Position(a)));
             if (cost.TryGetValue(a, out float known) && known <= c) continue;
             cost[a] = c;
-            origin[a] = a;
+            parent[a] = -1;
             open.Enqueue(a, c);
         }
-        (float Metres, int Start, int Node) best = (float.MaxValue, -1, -1);
+        (float Metres, int Node) best = (float.MaxValue, -1);
         while (open.TryDequeue(out int n, out float c))
         {
             if (c > cost[n]) continue;
@@ -54,36 +65,61 @@ public static class CheckpointRoads
             if (goal.Contains(n))
             {
                 float total = c + Vector3.Distance(Flat(at), Flat(target));
-                if (total < best.Metres) best = (total, origin[n], n);
+                if (total < best.Metres) best = (total, n);
             }
             foreach (var e in roads.EdgesFrom(n))
             {
                 float next = c + Vector3.Distance(at, roads.Position(e.To));
                 if (cost.TryGetValue(e.To, out float known) && known <= next) continue;
                 cost[e.To] = next;
-                origin[e.To] = origin[n];
+                parent[e.To] = n;
                 open.Enqueue(e.To, next);
             }
         }
-        return best;
+        if (best.Node < 0) return (float.MaxValue, -1, -1, 0);
+        int junctions = 0, first = best.Node;
+        for (int n = best.Node; n >= 0; n = parent[n])
+        {
+            first = n;
+            if (n != best.Node && IsJunctionEntry(roads, n)) junctions++;
+        }
+        return (best.Metres, first, best.Node, junctions);
+    }
+
+    /// <summary>Whether a lane node leads into a junction: its ways on part in different directions (straight on and turns).</summary>
+    public static bool IsJunctionEntry(NavGraph roads, int node)
+    {
+        var at = roads.Position(node);
+        Vector3? one = null;
+        foreach (var e in roads.EdgesFrom(node))
+        {
+            var d = Flat(roads.Position(e.To) - at);
+            if (d.LengthSquared() < 1e-6f) continue;
+            d = Vector3.Normalize(d);
+            if (one is { } o && Vector3.Dot(o, d) < 0.9f) return true;
+            one ??= d;
+        }
+        return false;
     }
 
     /// <summary>
     /// Metres of road from the start through every checkpoint, the way the traffic rules let a car go
-    /// (one-way streets force detours a straight line misses); a leg without a road counts its
-    /// distance along the two axes.
+    /// (one-way streets force detours a straight line misses), and the junctions passed on the way; a
+    /// leg without a road counts its distance along the two axes.
     /// </summary>
-    public static float Distance(NavGraph roads, Vector3 start, IEnumerable<Vector3> points)
+    public static (float Metres, int Junctions) Distance(NavGraph roads, Vector3 start, IEnumerable<Vector3> points)
     {
         float distance = 0;
+        int junctions = 0;
         var from = start;
         foreach (var p in points)
         {
-            var (metres, _, node) = Shortest(roads, from, LanesNear(roads, from), p);
+            var (metres, _, node, through) = Search(roads, from, LanesNear(roads, from), p);
             distance += node >= 0 ? metres : MathF.Abs(p.X - from.X) + MathF.Abs(p.Z - from.Z);
+            junctions += through;
             from = p;
         }
-        return distance;
+        return (distance, junctions);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0 };

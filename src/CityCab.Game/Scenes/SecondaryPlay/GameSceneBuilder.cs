@@ -13,7 +13,7 @@ namespace CityCab.Game.Scenes.SecondaryPlay;
 /// <summary>
 /// "GameScene": the timed checkpoint drive of the secondary menu's modes. A level starts at one of the
 /// city's spawn points and chains checkpoints over the road tiles of the city's pick-up places; the
-/// time allowed follows the road distance and the mode's speed.
+/// time allowed follows the road distance and the mode's speed, with a wait for the lights at each junction.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -21,6 +21,12 @@ public static class GameSceneBuilder
 
     /// <summary>Seconds every level gets on top of its distance.</summary>
     public const float SpareSeconds = 20;
+
+    /// <summary>
+    /// Seconds each junction on the way adds, for its lights and the traffic queueing at them: a red
+    /// met at a random moment holds a car about one and a half turns of the lights, a queue a little more.
+    /// </summary>
+    public const float JunctionSeconds = 2f * City.Signals.TrafficJunction.Turn;
 
     public static void Build(World world)
     {
@@ -46,7 +52,8 @@ public static class GameSceneBuilder
         }
         var banner = new Material("CheckpointBanner", Color.White) { Unlit = true, MainTexture = Stripes, MainTextureScale = new Vector2(1, 3) };
         drive.checkpoints = points.Select((p, i) => Checkpoint(world, drive, i, p, geo.TileSize, banner)).ToArray();
-        drive.timeLimit = CheckpointRoads.Distance(ShippedDrive.Value, start, points) / Math.Max(1, mode.Speed) + SpareSeconds;
+        var (metres, junctions) = CheckpointRoads.Distance(ShippedDrive.Value, start, points);
+        drive.timeLimit = metres / Math.Max(1, mode.Speed) + junctions * JunctionSeconds + SpareSeconds;
         RouteLine(world, start, points);
         // The checkpoints' banners step their stripes along.
         var stepping = world.CreateObject("BannerStripes").AddComponent<MovingTextureWithInterval>();
