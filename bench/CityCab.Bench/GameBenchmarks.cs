@@ -139,6 +139,21 @@ internal static class GameBenchmarks
     }
 
     /// <summary>Nothing fills, so no full-screen ad pauses the frames being measured.</summary>
+    /// <summary>
+    /// One frame of a challenge level ("GameScene" or "Lotwise") with the city, 4 s in, the autopilot at
+    /// the wheel through the driving buttons (so the frame carries its planning too).
+    /// </summary>
+    public static Func<Action> ChallengeFrame(string scene) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        Game.Play.Autopilot.Autopilot.Attach(host.World);
+        host.Load(scene);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
+
     private static void NoAds(HeadlessHost host) =>
         CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
 
