@@ -31,6 +31,7 @@ internal static class GameBenchmarks
             if (spawner.Vehicles.Count < trafficCars)
                 Console.Error.WriteLine($"traffic: only {spawner.Vehicles.Count} of {trafficCars} cars placed");
         }
+        Settle(host);
         return host.Frame;
     };
 
@@ -40,6 +41,7 @@ internal static class GameBenchmarks
         var host = StartedDayJob(0, quality);
         var crowd = host.World.FindObjectOfType<Game.City.People.PedestrianCrowd>();
         if (crowd is null || crowd.People.Count == 0) Console.Error.WriteLine("pedestrians: none placed");
+        Settle(host);
         return host.Frame;
     };
 
@@ -139,6 +141,21 @@ internal static class GameBenchmarks
     }
 
     /// <summary>Nothing fills, so no full-screen ad pauses the frames being measured.</summary>
+    /// <summary>
+    /// One frame of a challenge level ("GameScene" or "Lotwise") with the city, 4 s in, the autopilot at
+    /// the wheel through the driving buttons (so the frame carries its planning too).
+    /// </summary>
+    public static Func<Action> ChallengeFrame(string scene) => () =>
+    {
+        var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        NoAds(host);
+        Game.Play.Autopilot.Autopilot.Attach(host.World);
+        host.Load(scene);
+        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        host.Run(4f);
+        return host.Frame;
+    };
+
     private static void NoAds(HeadlessHost host) =>
         CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
 
@@ -153,6 +170,16 @@ internal static class GameBenchmarks
             n++;
             store.SetMany(("currentDayLevel", n), ("LevelClearedMode1", n - 1), ("jobdone" + (n % 52), 1), ("TotalCoins", n * 1000), ("FirstAttemptcurrentDayLevel" + n, 1));
         };
+    }
+
+    /// <summary>Game time every day-job frame is measured from: the same moment of the level for every variant, whatever its set-up took.</summary>
+    private const float MeasureFrom = 30f;
+
+    private static void Settle(HeadlessHost host)
+    {
+        float left = MeasureFrom - host.World.Time.Now;
+        if (left > 0) host.Run(left);
+        else Console.Error.WriteLine($"set-up ran to {host.World.Time.Now:0.0} s, past {MeasureFrom} s");
     }
 
     private static HeadlessHost StartedDayJob(int trafficCars, int quality = -1)

@@ -23,6 +23,8 @@ var benchmarks = new List<Benchmark>
     new("ridehailing_race_frame", GameBenchmarks.RideHailingRaceFrame),
     new("flying_frame", GameBenchmarks.FlyingFrame),
     new("race_frame", GameBenchmarks.RaceFrame),
+    new("checkpoint_drive_frame", GameBenchmarks.ChallengeFrame("GameScene")),
+    new("parking_puzzle_frame", GameBenchmarks.ChallengeFrame("Lotwise")),
     new("prefs_set_int", GameBenchmarks.PrefsSet),
     new("prefs_batch_clearance", GameBenchmarks.PrefsClearance),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),

@@ -105,4 +105,36 @@ public class FramePlanTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEmpty(plan.Transparent);
     }
+
+    [Fact]
+    public void AProjectingMaterial_DrawsInAGroupOfItsOwn_WhoseMovingOffsetMakesNoNewGroupsNorGarbage()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var plain = Box(world, "plain", new Vector3(-3, 0.8f, 12), new Vector3(2, 1.5f, 4), isStatic: false, Color.Red);
+        var disc = Box(world, "disc", new Vector3(3, 0.8f, 12), new Vector3(2, 1.5f, 4), isStatic: false, Color.Red);
+        disc.SharedMaterial.SetTexture(LitShader.DecalProperty, new Texture("spot", 1, 1, [Color.White]));
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        for (int i = 0; i < 3; i++)
+        {
+            disc.SharedMaterial.SetTextureOffset(LitShader.DecalProperty, new Vector2(0, i * 0.1f));
+            plan.Build(world, camera, 1280, 720);
+            Assert.Equal(2, plan.Groups.Count);
+            Assert.Contains(plan.Groups, g => g.Material == disc.SharedMaterial);
+            plan.EndFrame();
+        }
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            disc.SharedMaterial.SetTextureOffset(LitShader.DecalProperty, new Vector2(i * 0.1f, 0));
+            plan.Build(world, camera, 1280, 720);
+            most = Math.Max(most, plan.Groups.Count);
+            plan.EndFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, most);
+        Assert.Equal(9 * 0.1f, disc.SharedMaterial.GetTextureOffset(LitShader.DecalProperty).X, 4);
+        Assert.NotSame(plain.SharedMaterial, disc.SharedMaterial);
+    }
 }

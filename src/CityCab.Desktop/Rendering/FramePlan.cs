@@ -287,10 +287,14 @@ internal sealed class FramePlan : IDisposable
     /// <summary>A transparent shape in view with its distance and its matrix in Raylib's layout.</summary>
     internal readonly record struct TransparentAt(float Distance, MeshRenderer Renderer, Matrix4x4 Model);
 
-    /// <summary>What a material looks like when drawn: materials equal in these draw alike.</summary>
-    internal readonly record struct Look(Color Color, Color Emission, bool Unlit, Texture? Texture, Vector2 Scale, Vector2 Offset)
+    /// <summary>
+    /// What a material looks like when drawn: materials equal in these draw alike. A material that
+    /// projects a texture draws on its own (its projection moves, read when drawn).
+    /// </summary>
+    internal readonly record struct Look(Color Color, Color Emission, bool Unlit, Texture? Texture, Vector2 Scale, Vector2 Offset, EngineMaterial? Projecting)
     {
-        public static Look Of(EngineMaterial m) => new(m.Color, m.Emission, m.Unlit, m.MainTexture, m.MainTextureScale, m.MainTextureOffset);
+        public static Look Of(EngineMaterial m) => new(m.Color, m.Emission, m.Unlit, m.MainTexture, m.MainTextureScale, m.MainTextureOffset,
+            m.GetTexture(LitShader.DecalProperty) is null ? null : m);
     }
 
     internal readonly record struct GroupKey(ShapeKind Kind, MeshData? Mesh, bool Coarse, Look Look);

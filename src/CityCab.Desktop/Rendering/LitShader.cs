@@ -6,7 +6,8 @@ namespace CityCab.Desktop.Rendering;
 /// <summary>
 /// Our surface shader: a directional light with a soft sky ambient, emission, an unlit switch and
 /// depth fog that reaches the fog colour at the camera's far clip. One variant draws single
-/// untextured meshes, the other draws textured instances from the instanceTransform attribute.
+/// untextured meshes, the other draws textured instances from the instanceTransform attribute; a
+/// decal variant adds a second texture projected from above onto the instances.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -30,6 +31,10 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out vec2 fragUv;
         out float fragDepth;
+        #ifdef DECAL
+        uniform vec2 decalOffset;
+        out vec2 fragDecalUv;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -45,6 +50,11 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragDepth = dot(world.xyz - viewPos, viewForward);
+        #ifdef DECAL
+            // Projected from above: the shape's own x and z (a unit shape spans -0.5..0.5), so the
+            // pattern lies across its top and turns with it.
+            fragDecalUv = vertexPosition.xz + vec2(0.5) + decalOffset;
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -59,6 +69,10 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec4 emission;
+        #ifdef DECAL
+        in vec2 fragDecalUv;
+        uniform sampler2D texture1;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -68,6 +82,10 @@ internal sealed class LitShader : IDisposable
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 rgb = base.rgb * fragLight + emission.rgb;
+        #ifdef DECAL
+            // The projected texture adds its light over the lit surface.
+            rgb += texture(texture1, fragDecalUv).rgb * 0.85;
+        #endif
             float fog = clamp((fragDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, fog * fog * (3.0 - 2.0 * fog)), base.a);
         }
@@ -110,15 +128,20 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private static string Vertex(bool instanced) =>
-        "#version 330\n" + (instanced ? "#define INSTANCED\nin mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + VertexBody;
+    private static string Vertex(bool instanced, bool decal = false) =>
+        "#version 330\n" + (decal ? "#define DECAL\n" : "") + (instanced ? "#define INSTANCED\nin mat4 instanceTransform;\n" : "uniform mat4 matModel;\n") + VertexBody;
 
-    private static string Fragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
+    private static string Fragment(bool textured, bool decal = false) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (decal ? "#define DECAL\n" : "") + FragmentBody;
+
+    /// <summary>The material texture a surface projects over itself (the showroom's circling spot).</summary>
+    public const string DecalProperty = "_DecalTex";
 
     private readonly Variant single;
     private readonly Variant instanced;
     private readonly Variant instancedPlain;
     private readonly Variant merged;
+    private readonly Variant decal;
 
     public LitShader()
     {
@@ -126,6 +149,7 @@ internal sealed class LitShader : IDisposable
         instanced = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(true)), instancedModel: true);
         instancedPlain = new Variant(Raylib.LoadShaderFromMemory(Vertex(true), Fragment(false)), instancedModel: true);
         merged = new Variant(Raylib.LoadShaderFromMemory(MergedVertex, MergedFragment), instancedModel: false);
+        decal = new Variant(Raylib.LoadShaderFromMemory(Vertex(true, decal: true), Fragment(true, decal: true)), instancedModel: true);
     }
 
     /// <summary>Material that draws merged static geometry (world-space, untextured, drawn with the identity transform).</summary>
@@ -143,9 +167,16 @@ internal sealed class LitShader : IDisposable
     /// <summary>The instanced material for a surface with or without a texture.</summary>
     public Material InstancedFor(bool textured) => textured ? instanced.Material : instancedPlain.Material;
 
+    /// <summary>Material that draws textured instances with a second texture projected over them (texture map 1).</summary>
+    public Material InstancedDecal => decal.Material;
+
+    /// <summary>Sets the projected texture's offset for the next decal draw.</summary>
+    public void SetDecalOffset(Vector2 offset) => decal.SetDecalOffset(offset);
+
     public bool IsValid =>
         Raylib.IsShaderValid(single.Material.Shader) && Raylib.IsShaderValid(instanced.Material.Shader) &&
-        Raylib.IsShaderValid(instancedPlain.Material.Shader) && Raylib.IsShaderValid(merged.Material.Shader);
+        Raylib.IsShaderValid(instancedPlain.Material.Shader) && Raylib.IsShaderValid(merged.Material.Shader) &&
+        Raylib.IsShaderValid(decal.Material.Shader);
 
     /// <summary>Sets the light, fog and eye for this frame.</summary>
     public void SetFrame(in FrameLighting f)
@@ -154,6 +185,7 @@ internal sealed class LitShader : IDisposable
         instanced.SetFrame(f);
         instancedPlain.SetFrame(f);
         merged.SetFrame(f);
+        decal.SetFrame(f);
     }
 
     /// <summary>Sets the per-material surface: colour, emission, unlit flag and texture transform.</summary>
@@ -161,7 +193,8 @@ internal sealed class LitShader : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = s.Color;
         var id = material.Shader.Id;
-        (id == single.Material.Shader.Id ? single : id == merged.Material.Shader.Id ? merged : id == instancedPlain.Material.Shader.Id ? instancedPlain : instanced).SetSurface(s);
+        (id == single.Material.Shader.Id ? single : id == merged.Material.Shader.Id ? merged : id == instancedPlain.Material.Shader.Id ? instancedPlain
+            : id == decal.Material.Shader.Id ? decal : instanced).SetSurface(s);
     }
 
     public void Dispose()
@@ -170,11 +203,12 @@ internal sealed class LitShader : IDisposable
         instanced.Dispose();
         instancedPlain.Dispose();
         merged.Dispose();
+        decal.Dispose();
     }
 
     private sealed unsafe class Variant : IDisposable
     {
-        private readonly int lightDir, lightColor, ambient, fogColor, viewPos, viewForward, fogRange, emission, uvTransform;
+        private readonly int lightDir, lightColor, ambient, fogColor, viewPos, viewForward, fogRange, emission, uvTransform, decalOffset;
 
         public Variant(Shader shader, bool instancedModel)
         {
@@ -191,6 +225,7 @@ internal sealed class LitShader : IDisposable
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             emission = Raylib.GetShaderLocation(shader, "emission");
             uvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
+            decalOffset = Raylib.GetShaderLocation(shader, "decalOffset");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = shader;
         }
@@ -214,6 +249,11 @@ internal sealed class LitShader : IDisposable
             var s = Material.Shader;
             Raylib.SetShaderValue(s, emission, surface.Emission, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(s, uvTransform, surface.UvTransform, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetDecalOffset(Vector2 offset)
+        {
+            if (decalOffset >= 0) Raylib.SetShaderValue(Material.Shader, decalOffset, offset, ShaderUniformDataType.Vec2);
         }
 
         public void Dispose()

@@ -85,7 +85,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         foreach (var group in plan.Groups)
         {
-            var material = shader.InstancedFor(group.Material!.MainTexture is not null);
+            var material = MaterialFor(group.Material!);
             Bind(material, group.Material!);
             var key = group.Key;
             Raylib.DrawMeshInstanced(meshes.Gpu(key.Kind, key.Mesh, key.Coarse), material, group.Transforms, group.Count);
@@ -127,7 +127,7 @@ internal sealed class WorldRenderer : IDisposable
                     Rlgl.EnableDepthMask();
                 }
             }
-            var material = shader.InstancedFor(r.SharedMaterial.MainTexture is not null);
+            var material = MaterialFor(r.SharedMaterial);
             Bind(material, r.SharedMaterial);
             single[0] = model;
             Raylib.DrawMeshInstanced(meshes.Gpu(r.Shape.Kind, r.Shape.Mesh, coarse: false), material, single, 1);
@@ -135,6 +135,17 @@ internal sealed class WorldRenderer : IDisposable
         if (!additive) return;
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The instanced material for a surface: with its projected texture when it has one, else with or without a texture.</summary>
+    private unsafe Raylib_cs.Material MaterialFor(EngineMaterial source)
+    {
+        if (source.GetTexture(LitShader.DecalProperty) is not { } decal || textures.Get(decal) is not { } tex)
+            return shader.InstancedFor(source.MainTexture is not null);
+        var material = shader.InstancedDecal;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = tex;
+        shader.SetDecalOffset(source.GetTextureOffset(LitShader.DecalProperty));
+        return material;
     }
 
     private unsafe void Bind(Raylib_cs.Material target, EngineMaterial source)

@@ -69,7 +69,32 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         foreach (var (key, pair) in previous)
             if (!current.ContainsKey(key)) callbacks.Trigger(CallbackQueue.Kind.TriggerExit, pair.A, pair.B);
         (previous, current) = (current, previous);
+        (narrow, narrowNext) = (narrowNext, narrow);
+        narrowNext.Clear();
     }
+
+    // The exact shape test of a pair, kept while neither body moves (parked cars and the static volumes
+    // round them test the same every step otherwise).
+    private readonly record struct Poses(ColliderShape A, ColliderShape B, JVector PA, JQuaternion OA, JVector PB, JQuaternion OB);
+
+    private Dictionary<long, (Poses Poses, bool Overlaps)> narrow = new(), narrowNext = new();
+
+    private bool Overlapping(long key, Collider t, ColliderShape shape, ColliderShape os)
+    {
+        var poses = new Poses(shape, os, shape.RigidBody.Position, shape.RigidBody.Orientation, os.RigidBody.Position, os.RigidBody.Orientation);
+        bool overlaps = narrow.TryGetValue(key, out var kept) && Same(kept.Poses, poses)
+            ? kept.Overlaps
+            : Inside(t, shape.WorldBoundingBox, os) || Overlap(shape, os);
+        narrowNext[key] = (poses, overlaps);
+        return overlaps;
+    }
+
+    private static bool Same(in Poses a, in Poses b) =>
+        ReferenceEquals(a.A, b.A) && ReferenceEquals(a.B, b.B) && Same(a.PA, b.PA) && Same(a.PB, b.PB) && Same(a.OA, b.OA) && Same(a.OB, b.OB);
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private void Pair(Collider t, ColliderShape shape, ColliderShape os)
     {
@@ -77,7 +102,7 @@ internal sealed class TriggerTracker(DynamicTree tree, LayerMatrix layers, Callb
         if (!Eligible(t, other)) return;
         long key = Key(t, other);
         if (current.ContainsKey(key)) return;
-        if (!(Inside(t, shape.WorldBoundingBox, os) || Overlap(shape, os))) return;
+        if (!Overlapping(key, t, shape, os)) return;
         current.Add(key, t.Id < other.Id ? (t, other) : (other, t));
     }
 

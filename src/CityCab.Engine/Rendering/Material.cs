@@ -12,6 +12,8 @@ public sealed class Material
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
+    // Offsets of the named textures other than the main one (set every frame by moving projections: no key strings built).
+    private readonly Dictionary<string, Vector2> textureOffsets = new(StringComparer.Ordinal);
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     private Color color;
     private Texture? mainTexture;
@@ -43,6 +45,7 @@ public sealed class Material
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         foreach (var kv in source.vectors) vectors[kv.Key] = kv.Value;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
+        foreach (var kv in source.textureOffsets) textureOffsets[kv.Key] = kv.Value;
         keywords.UnionWith(source.keywords);
     }
 
@@ -128,11 +131,14 @@ public sealed class Material
     public void SetTextureOffset(string name, Vector2 value)
     {
         if (name == "_MainTex") MainTextureOffset = value;
-        else SetVector(name + "_ST_Offset", new Vector4(value, 0, 0));
+        else
+        {
+            textureOffsets[name] = value;
+            Version++;
+        }
     }
 
-    public Vector2 GetTextureOffset(string name) =>
-        name == "_MainTex" ? offset : new Vector2(GetVector(name + "_ST_Offset").X, GetVector(name + "_ST_Offset").Y);
+    public Vector2 GetTextureOffset(string name) => name == "_MainTex" ? offset : textureOffsets.GetValueOrDefault(name);
 
     public bool HasProperty(string name) =>
         name is "_Color" or "_MainTex" || floats.ContainsKey(name) || colors.ContainsKey(name) ||

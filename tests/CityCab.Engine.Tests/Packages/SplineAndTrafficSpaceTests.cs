@@ -130,6 +130,13 @@ public sealed class SplineAndTrafficSpaceTests
         Assert.False(space.Raycast(origin, Vector3.UnitZ, 20, 1 << 9, self.GameObject, out _, out _));
         Assert.True(space.Raycast(new Vector3(40, 1, 0), Vector3.UnitZ, 20, 1 << 9, null, out hit, out _));
         Assert.Same(near, hit);
+
+        // Room for a new vehicle: vehicles count (in any cell near), blockers do not.
+        Assert.True(space.AnyVehicleWithin(new Vector3(40, 0, 17), 10));
+        Assert.False(space.AnyVehicleWithin(new Vector3(40, 0, 19), 10));
+        Box("blocker", new Vector3(-30, 0, 0), 9);
+        scene.Host.Frame();
+        Assert.False(space.AnyVehicleWithin(new Vector3(-30, 0, 0), 10));
     }
 
     [Fact]

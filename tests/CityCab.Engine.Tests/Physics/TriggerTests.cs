@@ -87,6 +87,35 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void RestingBody_StaticTriggerMovedOntoItAndAway_AndResized_ReportsEachChange()
+    {
+        GameObject? zone = null, body = null;
+        using var scene = new PhysicsScene(w =>
+        {
+            zone = PhysicsScene.Box(w, "zone", new Vector3(10, 0, 0), new Vector3(2, 2, 2));
+            zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+            body = w.CreateObject("resting");
+            body.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            var rb = body.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+        });
+        var log = body!.AddComponent<ContactRecorder>();
+        scene.Host.RunFrames(5);
+        Assert.Equal("", log.TriggerSummary());
+        // The body never moves: every change comes from the volume.
+        zone!.Transform.Position = Vector3.Zero;
+        scene.Host.RunFrames(5);
+        Assert.Equal("enter zone, stay zone", log.TriggerSummary());
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(0.1f, 0.1f, 0.1f);
+        zone.Transform.Position = new Vector3(0.6f, 0, 0);
+        scene.Host.RunFrames(5);
+        Assert.Equal("enter zone, stay zone, exit zone", log.TriggerSummary());
+        zone.GetComponent<BoxCollider>()!.Size = new Vector3(2, 2, 2);
+        scene.Host.RunFrames(5);
+        Assert.Equal("enter zone, stay zone, exit zone, enter zone, stay zone", log.TriggerSummary());
+    }
+
+    [Fact]
     public void TriggerOnChildOfBody_CallsTheBodysRootToo()
     {
         ContactRecorder? rootLog = null;

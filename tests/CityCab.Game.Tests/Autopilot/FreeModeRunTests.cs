@@ -38,4 +38,25 @@ public sealed class FreeModeRunTests(ITestOutputHelper output)
         Assert.Equal(coinsBefore + 1000 + lights, prefs.GetInt(PrefKeys.TotalCoins));
         output.WriteLine($"mission {number} cleared at t={day.World.Time.Now:0} s, light coins {gm.Trafficlight_coins}");
     }
+
+    [Fact]
+    public void StandingOnAPointWithARaceOfferLaidOverIt_GoesOnToAnotherCarJob()
+    {
+        OpenworldManager.racelevelscount = 0;
+        using var day = OpenWorld.FreeMode.Start();
+        var ow = OpenWorld.FreeMode.Ow;
+        var job = ow.Leveltriggers.First(t => t is not null && t.levelnum == 27)!;
+        var race = ow.Leveltriggers.First(t => t is not null && t.levelnum == 42)!;
+        race.Transform.Position = job.Transform.Position;
+        OpenWorld.FreeMode.PlaceCar(day, job.Transform.Position);
+        day.Host.RunFrames(3);
+        // The race start's offer came last, so it is the one open.
+        ow.Offer(race);
+        Assert.Equal(42, ow.levelplaynum);
+        var pilot = Play.Autopilot.Autopilot.Attach(day.World);
+        pilot.PressNext = false;
+        Assert.True(day.Host.RunUntil(() => day.Host.Log.Contains("mission started:"), 120f), "a car job is taken");
+        var started = day.Host.Log.Lines.First(l => l.Message.StartsWith("mission started: ", StringComparison.Ordinal)).Message;
+        Assert.InRange(int.Parse(started["mission started: ".Length..], System.Globalization.CultureInfo.InvariantCulture), 0, MissionCatalog.LastCarJob);
+    }
 }

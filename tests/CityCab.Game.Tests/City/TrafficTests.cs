@@ -110,6 +110,36 @@ public sealed class TrafficTests
         Assert.True(host.RunUntil(() => Z(car) > 205, 20), "moves on once the player has gone");
     }
 
+    [Theory]
+    [InlineData(2)] // nosed into each other
+    [InlineData(4)] // a knot: each waits for the next round a square
+    public void CarsWaitingForEachOtherInARing_TheOldestGoesOn_AndTheRingClears(int ring)
+    {
+        const float side = 7f;
+        // Corners of the ring and the heading out of each towards the next.
+        Vector3[] corners = ring == 2
+            ? [new(0, 0, 0), new(0, 0, side)]
+            : [new(0, 0, 0), new(0, 0, side), new(side, 0, side), new(side, 0, 0)];
+        var cars = new TrafficController[ring];
+        using var host = Host(w =>
+        {
+            for (int i = 0; i < ring; i++)
+            {
+                var from = corners[i];
+                var heading = Vector3.Normalize(corners[(i + 1) % ring] - from);
+                var car = w.Instantiate(TrafficCarTemplate.Car(0, 0));
+                car.GetComponent<SplineFollower>()!.Place(new SplinePath([from, from + heading * 600], closed: false), 0);
+                cars[i] = car.GetComponent<TrafficController>()!;
+            }
+        });
+        var start = cars.Select(c => c.Transform.Position).ToArray();
+        float Moved(int i) => Vector3.Distance(cars[i].Transform.Position, start[i]);
+        host.Run(0.5f);
+        Assert.All(cars, c => Assert.NotNull(c.WaitingFor));
+        Assert.True(host.RunUntil(() => Moved(0) > 3, 5), "the oldest car goes on");
+        Assert.True(host.RunUntil(() => Enumerable.Range(0, ring).All(i => Moved(i) > 3), 30), "every car of the ring moves off");
+    }
+
     [Fact]
     public void SplineCar_StopsAtOnce_AndSpeedsUpByItsSensorLength()
     {

@@ -94,6 +94,27 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
+    public void TheGrid_IsClearedOfTraffic_ForTheRace_AndTheTrafficComesBackAfter()
+    {
+        var grid = Ow.LeveldataScript[Race]!.Spawnpointcontainer!.Transform.GetChild(0).Position;
+        var near = h.World.Instantiate(Scenes.Templates.TrafficCarTemplate.Car(0, 0));
+        near.Transform.Position = grid + new Vector3(0, 0, 6);
+        var far = h.World.Instantiate(Scenes.Templates.TrafficCarTemplate.Car(0, 0));
+        far.Transform.Position = grid + new Vector3(0, 0, OpenworldManager.GridClearance + 30);
+        h.Host.RunFrames(2);
+
+        Start();
+        Assert.False(near.ActiveSelf, "no traffic among the racers");
+        Assert.True(far.ActiveSelf);
+        h.Host.Run(3.2f);
+        FreeMode.PlaceCar(h, Finish);
+        AlongTheCourse(h.Gm.Player_!);
+        FreeMode.PlaceCar(h, Finish);
+        Assert.Null(Ow.Race);
+        Assert.True(near.ActiveSelf, "the traffic is back once the race is over");
+    }
+
+    [Fact]
     public void ARacerFirst_LosesTheRace_WithTheOffers()
     {
         var race = Start();

@@ -18,18 +18,26 @@ namespace CityCab.Game.Tests.SecondaryMenu;
 /// </summary>
 internal sealed class SecondaryHost : IDisposable
 {
-    public SecondaryHost(Action<Engine.Storage.PrefStore>? save = null, string scene = SecondaryMenuScene.Name)
+    /// <param name="withCity">The whole game's scenes, so the play scenes add the shared city.</param>
+    public SecondaryHost(Action<Engine.Storage.PrefStore>? save = null, string scene = SecondaryMenuScene.Name, bool withCity = false,
+        Action<World>? beforeLoad = null)
     {
         DayJobHost.ResetStatics();
         MenuManager.instance = null;
-        var registry = new SceneRegistry();
-        registry.Register(GameScenes.MainMenu, "menu", w => w.CreateObject("menu"));
-        registry.Register(-1, SecondaryMenuScene.Name, SecondaryMenuScene.Build);
-        registry.Register(-1, GameSceneBuilder.Name, GameSceneBuilder.Build);
-        registry.Register(-1, LotwiseScene.Name, LotwiseScene.Build);
+        SceneRegistry registry;
+        if (withCity) registry = GameScenes.CreateRegistry();
+        else
+        {
+            registry = new SceneRegistry();
+            registry.Register(GameScenes.MainMenu, "menu", w => w.CreateObject("menu"));
+            registry.Register(-1, SecondaryMenuScene.Name, SecondaryMenuScene.Build);
+            registry.Register(-1, GameSceneBuilder.Name, GameSceneBuilder.Build);
+            registry.Register(-1, LotwiseScene.Name, LotwiseScene.Build);
+        }
         Host = new HeadlessHost(registry);
         Engine.Packages.Ads.AdsSdk.Configure(Host.World, new Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         save?.Invoke(Host.Prefs);
+        beforeLoad?.Invoke(Host.World);
         Host.Load(scene);
         Host.Frame();
     }

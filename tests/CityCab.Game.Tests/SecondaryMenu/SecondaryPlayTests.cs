@@ -129,6 +129,21 @@ public sealed class SecondaryPlayTests
         Assert.Equal(1000, s.Prefs.GetInt(PrefKeys.TotalCoins));
     }
 
+    // In the marked bay, off its middle towards the next car: at 0.6 m only the car's get-in zone (a
+    // trigger) reaches that car, which is no touch; at 2 m the body does.
+    [Theory]
+    [InlineData(0.6f, false)]
+    [InlineData(2f, true)]
+    public void ThePuzzle_OnlyTheCarsBodyTouches(float off, bool fails)
+    {
+        using var s = new SecondaryHost(Level(3, 1), LotwiseScene.Name);
+        var bay = s.World.FindObjectOfType<ParkingPuzzle>()!.bay!;
+        s.Teleport(bay.Position + new Vector3(off, 0.1f, 0));
+        s.Host.Run(0.2f);
+        Assert.Equal(fails, s.Round.Ended);
+        Assert.Equal(fails, s.Host.Log.Contains("you touched a parked car"));
+    }
+
     [Theory]
     [InlineData(1, 60)]
     [InlineData(11, 50)]

@@ -85,6 +85,25 @@ public sealed class TrafficSpace
         return hit is not null;
     }
 
+    /// <summary>Whether a vehicle's box (a moving obstacle, not a blocker) has its centre within <paramref name="radius"/> of a point on the ground.</summary>
+    public bool AnyVehicleWithin(Vector3 point, float radius)
+    {
+        int x0 = Cellof(point.X - radius), x1 = Cellof(point.X + radius);
+        int z0 = Cellof(point.Z - radius), z1 = Cellof(point.Z + radius);
+        for (int cx = x0; cx <= x1; cx++)
+        for (int cz = z0; cz <= z1; cz++)
+        {
+            if (!cells.TryGetValue(Pack(cx, cz), out var list)) continue;
+            foreach (var o in list)
+            {
+                if (!o.Moving) continue;
+                float dx = o.Centre.X - point.X, dz = o.Centre.Z - point.Z;
+                if (dx * dx + dz * dz < radius * radius) return true;
+            }
+        }
+        return false;
+    }
+
     private List<TrafficObstacle> Cell(long key)
     {
         if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<TrafficObstacle>();

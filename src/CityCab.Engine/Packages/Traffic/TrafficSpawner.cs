@@ -126,6 +126,8 @@ public sealed class TrafficSpawner : Behaviour
         if (d < MinAddDistance || d > RemoveDistance) return false;
         foreach (var v in vehicles)
             if (Vector3.DistanceSquared(v.Transform.Position, p) < MinGap * MinGap) return false;
+        // Nor on top of a car that another source of traffic drives (a district's own cars).
+        if (TrafficSpace.Of(World).AnyVehicleWithin(p, MinGap)) return false;
         return !CameraView.SeenByAnyCamera(World, p, VehicleRadius);
     }
 

@@ -101,13 +101,34 @@ public sealed class TrafficController : Behaviour
             if (!Colliding) ApplyBrakes = false;
             return;
         }
-        if (!StopsFor(hit.Tagged)) return;
+        if (!StopsFor(hit.Tagged) && !IsVehicle(hit.Body)) return;
         WaitingFor = hit.Tagged;
-        // Two cars nosed into each other would wait for ever: the older one goes on.
         var other = hit.Tagged.GetComponent<TrafficController>();
         blockedBy = other;
-        if (other is not null && other.blockedBy == this && other.id > id) return;
+        // Cars waiting for each other in a ring (two nosed into each other, or a knot at a bend) would
+        // wait for ever: the oldest of the ring goes on.
+        if (other is not null && OldestOfARing())
+        {
+            if (!Colliding) ApplyBrakes = false;
+            return;
+        }
         ApplyBrakes = true;
+    }
+
+    /// <summary>Longest ring of waiting cars looked for.</summary>
+    private const int RingSearch = 16;
+
+    /// <summary>Whether the cars this one waits for, one behind the other, lead back to it, and it is the oldest of them.</summary>
+    private bool OldestOfARing()
+    {
+        var at = blockedBy;
+        for (int i = 0; i < RingSearch && at is not null; i++)
+        {
+            if (at == this) return true;
+            if (at.id < id) return false;
+            at = at.blockedBy;
+        }
+        return false;
     }
 
     private int id;
@@ -119,6 +140,10 @@ public sealed class TrafficController : Behaviour
     /// <summary>Whether a sensor hit is something to stop for: traffic (cars, blockers, wrecks) or the player's car.</summary>
     public static bool StopsFor(GameObject tagged) =>
         tagged.CompareTag("Traffic") || tagged.CompareTag("Player") || tagged.CompareTag(AccidentTag);
+
+    /// <summary>Any other driven car (a racer, the rival cab, a parked car with its body): stopped for like traffic.</summary>
+    private static bool IsVehicle(Rigidbody? body) =>
+        body is not null && body.GameObject.GetComponent<CityCab.Engine.Packages.Vehicles.CarController>() is not null;
 
     /// <summary>Tag of a car knocked out of the traffic (the accident zones push such bodies).</summary>
     public const string AccidentTag = "accidentcar";

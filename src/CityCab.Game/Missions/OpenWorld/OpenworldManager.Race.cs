@@ -163,6 +163,7 @@ public sealed partial class OpenworldManager
             Show(traffic.GameObject, false);
             traffic.Enabled = false;
         }
+        ClearTheGrid(mission);
         Show(nitroBtn, true);
         EnsureNitroEffect(car);
 
@@ -176,6 +177,32 @@ public sealed partial class OpenworldManager
         {
             Show(objects.raceobjectoff, false);
             Show(objects.trafficlight, false);
+        }
+    }
+
+    /// <summary>How far from the grid's places the district traffic is held off the road while a race runs, metres.</summary>
+    public const float GridClearance = 40f;
+
+    private readonly List<GameObject> gridTraffic = new();
+
+    /// <summary>
+    /// Takes the district traffic near the grid off the road for the race (the spawned traffic is off
+    /// already), so no car stands among the racers or waits for them at the start; it comes back after.
+    /// </summary>
+    private void ClearTheGrid(LevelData mission)
+    {
+        var places = mission.Spawnpointcontainer?.Transform;
+        if (places is null) return;
+        foreach (var car in World.FindObjectsOfType<City.Traffic.TrafficController>())
+        {
+            var at = car.Transform.Position;
+            for (int i = 0; i < places.ChildCount; i++)
+            {
+                if (Vector3.Distance(places.GetChild(i).Position, at) > GridClearance) continue;
+                car.GameObject.SetActive(false);
+                gridTraffic.Add(car.GameObject);
+                break;
+            }
         }
     }
 
@@ -219,6 +246,9 @@ public sealed partial class OpenworldManager
             Show(traffic.GameObject, true);
             traffic.Enabled = true;
         }
+        foreach (var held in gridTraffic)
+            if (held.Exists()) held.SetActive(true);
+        gridTraffic.Clear();
         Show(nitroBtn, false);
         nitropressbool = false;
         if (Races.raceobject.instance is { } objects)

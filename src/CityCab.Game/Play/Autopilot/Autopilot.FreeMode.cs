@@ -28,19 +28,29 @@ public sealed partial class Autopilot
             PressOnce(OpenWorldContent.PlayButton);
             return null;
         }
-        var point = Mission >= 0 ? OpenworldManager.At(ow.Leveltriggers, Mission) : NearestCarJob(ow, car.Transform.Position);
+        var point = Mission >= 0 ? OpenworldManager.At(ow.Leveltriggers, Mission) : NearestCarJob(ow, car.Transform.Position, skippedPoint);
         if (point is null || !point.GameObject.ActiveInHierarchy) return null;
+        // Standing on the point with another mission's offer open (a race start laid over it): that offer
+        // is not taken and this point will not offer again until left, so go for the next nearest job.
+        if (Mission < 0 && Visible(ow.levelstartpanel) && Vector3.Distance(car.Transform.Position, point.Transform.Position) < PickupStop + 1)
+        {
+            skippedPoint = point;
+            point = NearestCarJob(ow, car.Transform.Position, skippedPoint);
+            if (point is null) return null;
+        }
         Phase("driving to mission point " + point.levelnum);
         return point.GameObject;
     }
 
-    private static LevelTriggerinfoScript? NearestCarJob(OpenworldManager ow, Vector3 from)
+    private LevelTriggerinfoScript? skippedPoint;
+
+    private static LevelTriggerinfoScript? NearestCarJob(OpenworldManager ow, Vector3 from, LevelTriggerinfoScript? skip)
     {
         LevelTriggerinfoScript? best = null;
         float bestD = float.MaxValue;
         foreach (var p in ow.Leveltriggers)
         {
-            if (p is null || !p.GameObject.ActiveInHierarchy || p.levelnum > MissionCatalog.LastCarJob) continue;
+            if (p is null || p == skip || !p.GameObject.ActiveInHierarchy || p.levelnum > MissionCatalog.LastCarJob) continue;
             float d = Vector3.DistanceSquared(p.Transform.Position, from);
             if (d < bestD) (best, bestD) = (p, d);
         }

@@ -69,20 +69,41 @@ public sealed partial class Autopilot
         return wanted;
     }
 
-    private void HoldPlan() => replanAt = MathF.Max(replanAt, Time.Now + 2f);
+    /// <summary>Seconds after a hold before a new plan: by then the car is through the junction it waited at.</summary>
+    private const float PlanAfterHold = 8f;
 
-    /// <summary>The nearest traffic car (a solid, body-less car of the city's traffic) close ahead in the lane.</summary>
+    private void HoldPlan() => replanAt = MathF.Max(replanAt, Time.Now + PlanAfterHold);
+
+    /// <summary>Side offsets (metres) of the three rays that look for traffic ahead: the car's middle and its two sides.</summary>
+    private static readonly float[] TrafficRays = [0f, -0.75f, 0.75f];
+
+    /// <summary>A car whose centre lies farther than this to the side of the autopilot's heading, running the same way, is in the next lane.</summary>
+    private const float NextLane = 2f;
+
+    /// <summary>
+    /// The nearest traffic car (a body-less car of the city's traffic) close ahead in the lane: three short
+    /// rays through the traffic's own space of car boxes. A car running alongside in the next lane is left
+    /// out (seen at a slant when the heading is a little off); a car crossing ahead is not.
+    /// </summary>
     private TrafficController? TrafficAhead(Player car, Vector3 position, Vector3 forward, float speedKmh, out float gap)
     {
         gap = float.MaxValue;
         if (Time.Now < overtakeUntil) return null;
         float range = 8f + MathF.Max(0, speedKmh) / 3.6f * 1.6f;
-        var origin = position + forward * 2.4f + new Vector3(0, 0.8f, 0);
-        if (!World.Physics.SphereCast(origin, 0.9f, forward, out RaycastHit hit, range, TrafficLayer, QueryTriggers.Ignore, car.Transform))
-            return null;
-        var traffic = hit.Collider.GameObject.GetComponent<TrafficController>() ?? hit.Collider.Transform.Parent?.GameObject.GetComponent<TrafficController>();
-        if (traffic is null || !traffic.Enabled) return null;
-        gap = hit.Distance;
-        return traffic;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        var space = Engine.Packages.Traffic.TrafficSpace.Of(World);
+        TrafficController? nearest = null;
+        foreach (float side in TrafficRays)
+        {
+            var origin = position + forward * 2.4f + right * side + new Vector3(0, 0.8f, 0);
+            if (!space.Raycast(origin, forward, range, TrafficLayer, car.GameObject, out var hit, out float d) || hit is null || d >= gap) continue;
+            var traffic = hit.GameObject.GetComponent<TrafficController>();
+            if (traffic is null || !traffic.Enabled) continue;
+            var offset = traffic.Transform.Position - position;
+            bool alongside = MathF.Abs(Vector3.Dot(offset, right)) > NextLane && MathF.Abs(Vector3.Dot(traffic.Transform.Forward, forward)) > 0.8f;
+            if (alongside) continue;
+            (nearest, gap) = (traffic, d);
+        }
+        return nearest;
     }
 }

@@ -74,6 +74,7 @@ public sealed partial class Autopilot : Behaviour, IPausedUpdate
             InMenu(menu);
             return;
         }
+        if (SecondaryScenes()) return;
         var gm = PlayMode_GameManger.instance;
         if (gm is null || driver is null)
         {

@@ -56,10 +56,10 @@ public sealed class ParkingPuzzle : Behaviour
         else restFor = 0;
     }
 
-    /// <summary>Called by a parked car when something touches it.</summary>
+    /// <summary>Called by a parked car when something touches it: the player's car itself, not its get-in zones and other sensors.</summary>
     public void Touched(Collider other)
     {
-        if (round is null || round.Ended || !CheckpointDrive.IsPlayerCar(car, other)) return;
+        if (round is null || round.Ended || other.IsTrigger || !CheckpointDrive.IsPlayerCar(car, other)) return;
         round.Fail("you touched a parked car");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CityCab.Engine;
+using CityCab.Engine.Navigation;
 using CityCab.Engine.Packages.Splines;
 using CityCab.Engine.Physics;
 using CityCab.Engine.Rendering;
@@ -12,7 +13,7 @@ namespace CityCab.Game.Scenes.SecondaryPlay;
 /// <summary>
 /// "GameScene": the timed checkpoint drive of the secondary menu's modes. A level starts at one of the
 /// city's spawn points and chains checkpoints over the road tiles of the city's pick-up places; the
-/// time allowed follows the distance and the mode's speed.
+/// time allowed follows the road distance and the mode's speed, with a wait for the lights at each junction.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -20,6 +21,12 @@ public static class GameSceneBuilder
 
     /// <summary>Seconds every level gets on top of its distance.</summary>
     public const float SpareSeconds = 20;
+
+    /// <summary>
+    /// Seconds each junction on the way adds, for its lights and the traffic queueing at them: a red
+    /// met at a random moment holds a car about one and a half turns of the lights, a queue a little more.
+    /// </summary>
+    public const float JunctionSeconds = 2f * City.Signals.TrafficJunction.Turn;
 
     public static void Build(World world)
     {
@@ -45,14 +52,8 @@ public static class GameSceneBuilder
         }
         var banner = new Material("CheckpointBanner", Color.White) { Unlit = true, MainTexture = Stripes, MainTextureScale = new Vector2(1, 3) };
         drive.checkpoints = points.Select((p, i) => Checkpoint(world, drive, i, p, geo.TileSize, banner)).ToArray();
-        float distance = 0;
-        var from = start;
-        foreach (var p in points)
-        {
-            distance += MathF.Abs(p.X - from.X) + MathF.Abs(p.Z - from.Z);
-            from = p;
-        }
-        drive.timeLimit = distance / Math.Max(1, mode.Speed) + SpareSeconds;
+        var (metres, junctions) = CheckpointRoads.Distance(ShippedDrive.Value, start, points);
+        drive.timeLimit = metres / Math.Max(1, mode.Speed) + junctions * JunctionSeconds + SpareSeconds;
         RouteLine(world, start, points);
         // The checkpoints' banners step their stripes along.
         var stepping = world.CreateObject("BannerStripes").AddComponent<MovingTextureWithInterval>();
@@ -132,6 +133,8 @@ public static class GameSceneBuilder
         }
         return (start, spawn.Heading.Yaw(), points);
     }
+
+    private static readonly Lazy<NavGraph> ShippedDrive = new(() => NavGraphBuilder.BuildDrive(CityLayout.LoadShipped()));
 
     private static readonly Texture Stripes = new("CheckpointStripes", 1, 8,
         Enumerable.Range(0, 8).Select(i => i % 2 == 0 ? Color.FromHex("#FCA311") : Color.White).ToArray());

@@ -40,6 +40,9 @@ public static class LotwiseScene
         var modes = SecondaryModeTable.LoadShipped();
         SecondaryPlayContent.Ground(world, LotCenter, new Vector3(80, 2, 60));
         var (round, car) = SecondaryPlayContent.Build(world, Start, 90);
+        // The lot always plays the parking mode (a start straight into the scene may find another mode saved),
+        // so a clear opens the next parking level.
+        if (!level.Bonus) round.level = level with { Mode = SecondaryLevel.ParkingMode };
         round.reward = level.Bonus ? modes.Bonus.Reward : modes.Mode(SecondaryLevel.ParkingMode).Reward;
 
         var puzzle = world.CreateObject("ParkingPuzzle").AddComponent<ParkingPuzzle>();

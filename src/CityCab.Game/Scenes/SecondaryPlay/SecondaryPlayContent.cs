@@ -144,7 +144,8 @@ public sealed class CityLoader : Behaviour
 
     private System.Collections.IEnumerator ShowCity()
     {
-        yield return Wait.Until(() => Startup.environmentmanager.instance is not null);
+        // This world's city only: the class-wide field may still hold one of an earlier world.
+        yield return Wait.Until(() => Startup.environmentmanager.instance is { IsDestroyed: false } e && e.World == World);
         Startup.environmentmanager.instance!.envirnoment_city?.SetActive(true);
     }
 }
