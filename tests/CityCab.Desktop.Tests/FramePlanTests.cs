@@ -58,6 +58,24 @@ public class FramePlanTests
         Assert.Equal(3, plan.StaticRebuilds);
     }
 
+    [Theory]
+    [InlineData(0.5f, 400f, -1, false)] // about 1.4 px across at the default detail
+    [InlineData(0.5f, 200f, -1, true)]
+    [InlineData(4f, 400f, -1, true)]
+    [InlineData(0.5f, 150f, 2, true)] // "High": 3.6 px
+    [InlineData(0.2f, 150f, 2, false)] // 1.4 px
+    [InlineData(0.3f, 100f, 0, false)] // "Low" leaves out small far shapes sooner: 3.2 px
+    public void Plan_LeavesOutShapesUnderAPixelOrTwo_AndMoreAtLowerDetail(float size, float distance, int level, bool drawn)
+    {
+        using var world = new World();
+        if (level >= 0) world.Quality.SetQualityLevel(level);
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        Box(world, "lamp", new Vector3(0, 0, distance), new Vector3(size), isStatic: false, Color.Red);
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(drawn, plan.Groups.Count == 1);
+    }
+
     [Fact]
     public void Plan_AllocatesNothingPerFrame_OnceItsListsHaveGrown()
     {

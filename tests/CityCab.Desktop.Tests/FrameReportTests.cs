@@ -32,6 +32,20 @@ public class FrameReportTests
     }
 
     [Fact]
+    public void SlowFrames_KeepTheSlowestFive_WithTheirPhases_AndWhatThePhasesLeaveOut()
+    {
+        var slow = new SlowFrames(new[] { "step", "present" });
+        Assert.Equal("slowest frames ms: none", slow.Report());
+        double seconds = 0;
+        foreach (var (ms, step, present) in new[] { (10.0, 1.0, 2.0), (40, 30, 5), (12, 1, 2), (50, 2, 40), (11, 1, 1), (30, 1, 1), (20, 10, 2), (9, 1, 1) })
+            slow.Add(ms, seconds += ms / 1000, new[] { step, present });
+        Assert.Equal(
+            "slowest frames ms: 50.0 at 0.1 s (step 2.0, present 40.0, other 8.0), 40.0 at 0.1 s (step 30.0, present 5.0, other 5.0), " +
+            "30.0 at 0.2 s (step 1.0, present 1.0, other 28.0), 20.0 at 0.2 s (step 10.0, present 2.0, other 8.0), 12.0 at 0.1 s (step 1.0, present 2.0, other 9.0)",
+            slow.Report());
+    }
+
+    [Fact]
     public void Screenshots_GoToTheDataFolder_WithoutOverwritingAnEarlierShot()
     {
         var dir = Directory.CreateTempSubdirectory("citycab-shots-");

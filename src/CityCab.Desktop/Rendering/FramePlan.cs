@@ -35,6 +35,12 @@ internal sealed class FramePlan : IDisposable
     /// <summary>Shapes under this many pixels across per unit of detail scale above 1 are not drawn.</summary>
     private const float SkipBelowPixels = 3f;
 
+    /// <summary>
+    /// At any detail, shapes whose bounding sphere is narrower than this on screen are not drawn: the
+    /// shape inside is narrower still, under a pixel (a car's wheels or a signal's lamps seen from high up).
+    /// </summary>
+    private const float SubPixel = 1.5f;
+
     /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
     private const float ThinPiecePixels = 1f;
 
@@ -221,8 +227,8 @@ internal sealed class FramePlan : IDisposable
             var material = r.SharedMaterial;
             float distance = Vector3.Distance(centre, eye);
             float across = 2 * radius * pixelsPerMetre / MathF.Max(0.01f, distance);
-            // Lower quality levels leave out the smallest far shapes altogether.
-            if (across < SkipBelowPixels * (detail - 1f)) continue;
+            // Sub-pixel shapes are left out; lower quality levels leave out the smallest far shapes altogether.
+            if (across < MathF.Max(SubPixel * detail, SkipBelowPixels * (detail - 1f))) continue;
             Visible++;
             var shape = r.Shape;
             if (material.Transparent)

@@ -21,7 +21,7 @@ internal sealed class DesktopFrame : IDisposable
     private readonly UiRenderer ui;
     private readonly DesktopInput input;
     private readonly HelpOverlay help;
-    private readonly AudioPlayer audio;
+    private readonly IAudioPlayer audio;
     private readonly FrameOverlay overlay;
     private bool screenshotWanted;
     private bool fullScreen;
@@ -38,7 +38,7 @@ internal sealed class DesktopFrame : IDisposable
         help = new HelpOverlay(fonts, input.Bindings);
         // F1 and F11 come through the session's key router, so a script can press them too.
         session.Keys.HelpToggled += () => help.Visible = !help.Visible;
-        audio = new AudioPlayer(log, AudioProbe.Probe());
+        audio = AudioPlayer.Open(log, AudioProbe.Probe());
         overlay = new FrameOverlay(fonts, Profile);
         session.World.Scenes.SceneLoaded += OnSceneLoaded;
         SyncScreenSize();
@@ -56,6 +56,7 @@ internal sealed class DesktopFrame : IDisposable
         Renderer.Prepare(session.World);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>The frame report: frame times, phases, draw calls.</summary>

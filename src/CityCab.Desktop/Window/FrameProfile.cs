@@ -29,9 +29,11 @@ internal sealed class FrameProfile
     private readonly FrameStats drawCalls = new();
     private readonly FrameStats triangles = new();
     private readonly FrameStats allocated = new();
+    private readonly SlowFrames slowest = new(PhaseNames);
     private long allocatedAtStart;
     private long mark;
     private long frameStart;
+    private long reportStart;
     private int frames;
     private bool lastSteady;
 
@@ -42,7 +44,13 @@ internal sealed class FrameProfile
     public void Begin()
     {
         long now = Stopwatch.GetTimestamp();
-        if (frames > FramePacer.WarmUpFrames && lastSteady) Frames.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+        if (frames > FramePacer.WarmUpFrames && lastSteady)
+        {
+            double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            Frames.Add(ms);
+            if (Frames.Frames == 1) reportStart = frameStart;
+            slowest.Add(ms, Stopwatch.GetElapsedTime(reportStart, now).TotalSeconds, current);
+        }
         frameStart = now;
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(current);
@@ -84,4 +92,7 @@ internal sealed class FrameProfile
 
     /// <summary>The whole report: frame times, phases, draw calls.</summary>
     public string FullReport(int? last = null) => Frames.Report(last) + "\n" + Report(last) + "\n" + DrawReport(last);
+
+    /// <summary>The slowest steady frames of the run, with their phases.</summary>
+    public string SlowReport() => slowest.Report();
 }

@@ -24,7 +24,8 @@ public static class WindowRunner
             return 1;
         }
         // The physics library and the engine: their first collision, trigger and ride paths are what stalled frames.
-        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly);
+        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly, typeof(CityCab.Game.Startup.CoinAccount).Assembly);
+        NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "CityCab");
@@ -63,6 +64,7 @@ public static class WindowRunner
                 if (last) break;
             }
             Console.WriteLine(profile.FullReport());
+            Console.WriteLine(profile.SlowReport());
             Console.WriteLine($"fps: {pacer.AverageFps:0} ({(pacer.Unpaced ? "unpaced" : $"paced to the display's {(rate > 0 ? rate : 60)} Hz")})");
             Console.WriteLine($"unpaced fps: {pacer.UnpacedFps:0} (the work alone, {pacer.Frames} frames)");
             using (var process = System.Diagnostics.Process.GetCurrentProcess())
