@@ -2,6 +2,7 @@ using CityCab.Engine.Rendering;
 using CityCab.Game.City;
 using CityCab.Game.Effects;
 using CityCab.Game.Missions.OpenWorld;
+using CityCab.Game.Play;
 using CityCab.Game.Scenes;
 using CityCab.Game.Tests.LevelPlay;
 
@@ -39,6 +40,22 @@ public sealed class NightModeTests
         Assert.NotNull(lamps);
         Assert.Contains(lamps!.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.GameObject.Name == "Beam" && r.SharedMaterial.Additive);
         Assert.Equal(2, lamps.GameObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.GameObject.Name == "TailLamp"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NightMode_NextAndRestart_LoadNightModeAgain(bool next)
+    {
+        using var day = new DayJobHost(DayJobHost.SeatedInCarZero);
+        day.Host.Load(FreeModeScene.NightName);
+        Assert.True(day.Host.RunUntil(() => CityData.Of(day.World) is not null && day.Gm.Player_ is not null, 10));
+        var gm = day.Gm;
+        if (next) gm.NextLevel();
+        else gm.RestartFunction();
+        Assert.True(day.Host.RunUntil(() => PlayMode_GameManger.instance is { } again && again != gm && again.Player_ is not null, 10), "the level starts again");
+        Assert.Equal(FreeModeScene.NightName, day.World.Scenes.ActiveSceneName);
+        Assert.True(CityData.Of(day.World)!.Night);
     }
 
     [Fact]

@@ -273,7 +273,7 @@ public sealed partial class PlayMode_GameManger
     {
         BeginLeaving();
         StartCoroutine(Load());
-        Scenes.Load(Scenes.ActiveSceneIndex);
+        Scenes.Load(Scenes.ActiveSceneName);
     }
 
     /// <summary>Back to the main menu.</summary>
@@ -296,7 +296,9 @@ public sealed partial class PlayMode_GameManger
             4 => Advance(PrefKeys.CurrentUberLevel, 14),
             _ => false,
         };
-        Scenes.Load(again ? Scenes.ActiveSceneIndex : 1);
+        // By name: night mode has no build index of its own.
+        if (again) Scenes.Load(Scenes.ActiveSceneName);
+        else Scenes.Load(1);
         StartCoroutine(Load());
     }
 
