@@ -31,44 +31,41 @@ public sealed class RenderRegistry
 
     internal void Add(MeshRenderer r)
     {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = meshes.Count;
-        meshes.Add(r);
-        Version++;
+        if (!Join(meshes, r, ref r.RegistryIndex)) return;
         if (r.IsStatic) StaticChanged();
     }
 
     internal void Remove(MeshRenderer r)
     {
-        int i = r.RegistryIndex;
-        if (i < 0) return;
-        var last = meshes[^1];
-        meshes[i] = last;
-        last.RegistryIndex = i;
-        meshes.RemoveAt(meshes.Count - 1);
-        r.RegistryIndex = -1;
-        Version++;
+        if (!Leave(meshes, r, ref r.RegistryIndex, static (m, i) => m.RegistryIndex = i)) return;
         if (r.IsStatic) StaticChanged();
     }
 
-    internal void Add(LineRenderer l)
+    internal void Add(LineRenderer l) => Join(lines, l, ref l.RegistryIndex);
+
+    internal void Remove(LineRenderer l) => Leave(lines, l, ref l.RegistryIndex, static (x, i) => x.RegistryIndex = i);
+
+    // A renderer keeps its index in the list, so leaving is a swap with the last one, not a search.
+    private bool Join<T>(List<T> list, T item, ref int index)
     {
-        if (l.RegistryIndex >= 0) return;
-        l.RegistryIndex = lines.Count;
-        lines.Add(l);
+        if (index >= 0) return false;
+        index = list.Count;
+        list.Add(item);
         Version++;
+        return true;
     }
 
-    internal void Remove(LineRenderer l)
+    private bool Leave<T>(List<T> list, T item, ref int index, Action<T, int> moved)
     {
-        int i = l.RegistryIndex;
-        if (i < 0) return;
-        var last = lines[^1];
-        lines[i] = last;
-        last.RegistryIndex = i;
-        lines.RemoveAt(lines.Count - 1);
-        l.RegistryIndex = -1;
+        int i = index;
+        if (i < 0) return false;
+        var last = list[^1];
+        list[i] = last;
+        moved(last, i);
+        list.RemoveAt(list.Count - 1);
+        index = -1;
         Version++;
+        return true;
     }
 
     internal void AddLight(DirectionalLight light) => lights.Add(light);

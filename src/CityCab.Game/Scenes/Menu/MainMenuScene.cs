@@ -54,22 +54,17 @@ public static partial class MainMenuScene
         menu.complete = done;
     }
 
+    /// <summary>The main menu's warm garage: grey floor, blue walls, an orange rim round the turntable.</summary>
+    private static readonly ShowroomLook Look = new(
+        new Vector3(50, 155, 0), 1.05f, new Color(0.5f, 0.52f, 0.58f), Color.FromHex("#1B2433"),
+        30, -9, 11, Color.FromHex("#3A3F47"), Color.FromHex("#23395B"), Color.FromHex("#1D2D44"),
+        Color.FromHex("#5C677D"), Color.FromHex("#FCA311"), RimUnlit: false);
+
     /// <summary>The showroom: floor, walls, lights, the turntable and one display car per car number.</summary>
     private static GarageTurntable AddShowroom(World world, MainMenuManager menu)
     {
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 155, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.5f, 0.52f, 0.58f);
-        light.FogColor = Color.FromHex("#1B2433");
-
-        var garage = world.CreateObject("Garage");
+        var (garage, table, _) = ShowroomRoom.Build(world, "Garage", Look);
         menu.Garage = garage;
-        Box(garage, "Floor", new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 30), Color.FromHex("#3A3F47"));
-        Box(garage, "BackWall", new Vector3(0, 4, -9), new Vector3(30, 8, 0.3f), Color.FromHex("#23395B"));
-        Box(garage, "LeftWall", new Vector3(-11, 4, 0), new Vector3(0.3f, 8, 30), Color.FromHex("#1D2D44"));
-        Box(garage, "RightWall", new Vector3(11, 4, 0), new Vector3(0.3f, 8, 30), Color.FromHex("#1D2D44"));
         Box(garage, "Ceiling", new Vector3(0, 8, 0), new Vector3(30, 0.2f, 30), Color.FromHex("#14213D"));
         for (int i = -1; i <= 1; i++)
         {
@@ -78,14 +73,6 @@ public static partial class MainMenuScene
         }
         Box(garage, "WallStripe", new Vector3(0, 1.2f, -8.8f), new Vector3(30, 0.25f, 0.1f), Color.FromHex("#FCA311")).GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
 
-        var table = garage.CreateChild("Turntable");
-        var disc = table.CreateChild("Disc");
-        disc.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
-        disc.Transform.LocalScale = new Vector3(7.5f, 0.16f, 7.5f);
-        disc.AddComponent<MeshRenderer>().Shape = Shape.Cylinder;
-        disc.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("TurntableDisc", Color.FromHex("#5C677D"));
-        var rim = Box(garage, "TurntableRim", new Vector3(0, 0.02f, 0), new Vector3(8.1f, 0.04f, 8.1f), Color.FromHex("#FCA311"));
-        rim.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
         var turntable = table.AddComponent<GarageTurntable>();
 
         var cars = new List<GameObject>();

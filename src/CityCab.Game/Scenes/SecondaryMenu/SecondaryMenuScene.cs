@@ -58,32 +58,21 @@ public static partial class SecondaryMenuScene
         menu.sounds = [click, done];
     }
 
+    /// <summary>The challenges' night-blue garage with a glowing cyan ring round the turntable.</summary>
+    private static readonly ShowroomLook Look = new(
+        new Vector3(55, 200, 0), 1.1f, new Color(0.46f, 0.48f, 0.58f), Color.FromHex("#101828"),
+        34, -10, 12, Color.FromHex("#2B2F38"), Color.FromHex("#1B263B"), Color.FromHex("#15202E"),
+        Color.FromHex("#415A77"), Color.FromHex("#4CC9F0"), RimUnlit: true);
+
     private static RotatePlatform AddShowroom(World world, MenuManager menu)
     {
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.LocalEulerAngles = new Vector3(55, 200, 0);
-        var light = sun.AddComponent<DirectionalLight>();
-        light.Intensity = 1.1f;
-        light.Ambient = new Color(0.46f, 0.48f, 0.58f);
-        light.FogColor = Color.FromHex("#101828");
-
-        var room = world.CreateObject("SecondaryGarage");
-        Part(room, "Floor", new Vector3(0, -0.05f, 0), new Vector3(34, 0.1f, 34), Color.FromHex("#2B2F38"));
-        Part(room, "BackWall", new Vector3(0, 4, -10), new Vector3(34, 8, 0.3f), Color.FromHex("#1B263B"));
-        Part(room, "LeftWall", new Vector3(-12, 4, 0), new Vector3(0.3f, 8, 34), Color.FromHex("#15202E"));
-        Part(room, "RightWall", new Vector3(12, 4, 0), new Vector3(0.3f, 8, 34), Color.FromHex("#15202E"));
+        var (room, table, disc) = ShowroomRoom.Build(world, "SecondaryGarage", Look);
         for (int i = 0; i < 5; i++)
             Part(room, "NeonStripe" + i, new Vector3(-8 + i * 4, 6.5f, -9.8f), new Vector3(2.4f, 0.12f, 0.1f), Color.FromHex("#4CC9F0")).GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
 
-        var table = room.CreateChild("Turntable");
-        var disc = Part(table, "Disc", new Vector3(0, 0.08f, 0), new Vector3(7.5f, 0.16f, 7.5f), Color.FromHex("#415A77"));
-        disc.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
-        var ring = Part(room, "TurntableRing", new Vector3(0, 0.02f, 0), new Vector3(8.1f, 0.04f, 8.1f), Color.FromHex("#4CC9F0"));
-        ring.GetComponent<MeshRenderer>()!.Shape = Shape.Cylinder;
-        ring.GetComponent<MeshRenderer>()!.SharedMaterial.Unlit = true;
         // A spot pattern circles over the disc.
         var projection = room.AddComponent<projectionscript>();
-        projection.carMaterial = disc.GetComponent<MeshRenderer>()!.SharedMaterial;
+        projection.carMaterial = disc.SharedMaterial;
         projection.decalTexture = Spot();
         var platform = room.AddComponent<RotatePlatform>();
         platform.platform = table.Transform;
