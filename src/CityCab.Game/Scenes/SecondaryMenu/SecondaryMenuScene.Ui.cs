@@ -348,8 +348,8 @@ public static partial class SecondaryMenuScene
     private static GameObject Box(GameObject canvas, string name, string message)
     {
         var veil = UiBuilder.FullPanel(canvas, name, UiTheme.Dim).GameObject;
-        var box = UiBuilder.Panel(veil, name + "Dialog", UiTheme.Dialog, Anchors.Center, Vector2.Zero, new Vector2(560, 220)).GameObject;
-        UiBuilder.Label(box, name + "Text", message, UiTheme.BodySize, Anchors.Top, new Vector2(0, 70), new Vector2(520, 80), bold: true);
+        var box = UiBuilder.Panel(veil, name + "Dialog", UiTheme.Dialog, Anchors.Center, Vector2.Zero, new Vector2(680, 220)).GameObject;
+        UiBuilder.Label(box, name + "Text", message, UiTheme.BodySize, Anchors.Top, new Vector2(0, 60), new Vector2(640, 80), bold: true);
         UiBuilder.Button(box, name + "Ok", "OK", Anchors.Bottom, new Vector2(0, -45), new Vector2(160, 50), () => veil.SetActive(false), UiTheme.Accent);
         veil.SetActive(false);
         return veil;
