@@ -31,9 +31,14 @@ public sealed class KeyBindingsTests
         Assert.Equal([KeyboardKey.H], bindings.KeysOf(Find(bindings, "Get in / get out")));
         Assert.Equal("H", bindings.LabelOf(Find(bindings, "Get in / get out")));
 
-        // A key taken as an action's own key leaves the other binding's spare keys.
+        // A key taken as an action's own key leaves the other binding's spare keys (read before and
+        // after: the keys are kept between frames and must follow the rebind).
+        Assert.Equal([KeyboardKey.W, KeyboardKey.Up], bindings.KeysOf(Find(bindings, "Accelerate")));
+        var before = bindings.KeysNow();
         map.Assign("Horn", KeyboardKey.Up.ToString());
         Assert.Equal([KeyboardKey.W], bindings.KeysOf(Find(bindings, "Accelerate")));
+        Assert.Same(bindings.KeysNow(), bindings.KeysNow());
+        Assert.NotSame(before, bindings.KeysNow());
         Assert.Equal("↑", bindings.LabelOf(Find(bindings, "Horn")));
     }
 }

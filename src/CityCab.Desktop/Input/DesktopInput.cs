@@ -16,6 +16,9 @@ internal sealed class DesktopInput
     private const float PadDeadZone = 0.2f;
 
     private readonly KeyboardState keyboard;
+    private readonly List<KeyboardKey> keysDown = new(), keysPressed = new();
+    private readonly List<GamepadButton> padDown = new(), padPressed = new();
+    private GamepadButton[]? pads;
     private Vector2 lastPointer;
     private bool pointerOverUi;
     private bool pointerDown;
@@ -94,15 +97,27 @@ internal sealed class DesktopInput
     /// <summary>Hands the keys and pad buttons down now to the session's keyboard state; the router applies them.</summary>
     private void Keys(World world)
     {
+        // Read into lists kept from frame to frame: the frame allocates nothing.
         var keys = Bindings.KeysNow();
-        var down = keys.Where(k => Raylib.IsKeyDown(k));
-        var pressed = keys.Where(k => Raylib.IsKeyPressed(k));
-        bool pad = Raylib.IsGamepadAvailable(0);
-        var pads = Bindings.Buttons.Select(b => b.Pad).OfType<GamepadButton>().Distinct().ToArray();
-        keyboard.SetPhysical(down, pressed,
-            pad ? pads.Where(p => Raylib.IsGamepadButtonDown(0, p)) : [],
-            pad ? pads.Where(p => Raylib.IsGamepadButtonPressed(0, p)) : [],
-            Pad(GamepadAxis.LeftX), Pad(GamepadAxis.LeftY));
+        keysDown.Clear();
+        keysPressed.Clear();
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (Raylib.IsKeyDown(keys[i])) keysDown.Add(keys[i]);
+            if (Raylib.IsKeyPressed(keys[i])) keysPressed.Add(keys[i]);
+        }
+        padDown.Clear();
+        padPressed.Clear();
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            pads ??= Bindings.Buttons.Select(b => b.Pad).OfType<GamepadButton>().Distinct().ToArray();
+            foreach (var p in pads)
+            {
+                if (Raylib.IsGamepadButtonDown(0, p)) padDown.Add(p);
+                if (Raylib.IsGamepadButtonPressed(0, p)) padPressed.Add(p);
+            }
+        }
+        keyboard.SetPhysical(keysDown, keysPressed, padDown, padPressed, Pad(GamepadAxis.LeftX), Pad(GamepadAxis.LeftY));
         world.Input.SetAxis("Mouse X", world.Input.PointerDelta.X * 0.1f);
         world.Input.SetAxis("Mouse Y", -world.Input.PointerDelta.Y * 0.1f);
     }

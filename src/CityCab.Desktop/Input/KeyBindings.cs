@@ -65,9 +65,23 @@ public sealed class KeyBindings
     /// </summary>
     public void Attach(KeyMap keys)
     {
+        if (map is not null) map.Changed -= OnRebound;
         map = keys;
         foreach (var b in Buttons)
             if (b.Keys.Length > 0) keys.Define(b.Action, b.Keys[0].ToString());
+        keys.Changed += OnRebound;
+        OnRebound("");
+    }
+
+    // The keys of each binding and of the whole set are read every frame: they are worked out again
+    // only when a key is rebound, so reading them allocates nothing.
+    private readonly Dictionary<ButtonBinding, IReadOnlyList<KeyboardKey>> bound = new(ReferenceEqualityComparer.Instance);
+    private KeyboardKey[]? keysNow;
+
+    private void OnRebound(string action)
+    {
+        bound.Clear();
+        keysNow = null;
     }
 
     /// <summary>
@@ -75,6 +89,12 @@ public sealed class KeyBindings
     /// keys that no action has taken as its own key.
     /// </summary>
     public IReadOnlyList<KeyboardKey> KeysOf(ButtonBinding b)
+    {
+        if (!bound.TryGetValue(b, out var keys)) bound[b] = keys = WorkOutKeysOf(b);
+        return keys;
+    }
+
+    private IReadOnlyList<KeyboardKey> WorkOutKeysOf(ButtonBinding b)
     {
         if (map is null || map.KeyOf(b.Action) is not { } name || !Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var first))
             return b.Keys;
@@ -91,7 +111,7 @@ public sealed class KeyBindings
 
     /// <summary>Every key that does something now: named keys, the buttons' keys (as rebound) and the window keys.</summary>
     public IReadOnlyList<KeyboardKey> KeysNow() =>
-        Keys.Select(k => k.Key).Concat(Buttons.SelectMany(KeysOf)).Concat(WindowKeys).Distinct().ToArray();
+        keysNow ??= Keys.Select(k => k.Key).Concat(Buttons.SelectMany(KeysOf)).Concat(WindowKeys).Distinct().ToArray();
 
     /// <summary>
     /// Reads a key name as a script writes it: the game's names ("W", "Space", "Return", "UpArrow") or the

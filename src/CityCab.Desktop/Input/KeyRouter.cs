@@ -32,16 +32,26 @@ public sealed class KeyRouter
         bool Pressed(KeyboardKey k) => !typing && keys.WasPressed(k, before);
 
         // Named keys change only on edges, so keys held by other inputs (the autopilot) stay held.
-        foreach (var (key, name) in Bindings.Keys)
+        var named = Bindings.Keys;
+        for (int i = 0; i < named.Count; i++)
         {
+            var (key, name) = named[i];
             bool down = Down(key);
             if (down != before.Contains(key)) world.Input.SetKey(name, down);
         }
-        foreach (var b in Bindings.Buttons)
+        var buttons = Bindings.Buttons;
+        for (int bi = 0; bi < buttons.Count; bi++)
         {
+            var b = buttons[bi];
             var bound = Bindings.KeysOf(b);
-            bool down = bound.Any(Down) || (!typing && b.Pad is { } p && keys.IsPadDown(p));
-            bool pressed = bound.Any(Pressed) || (!typing && b.Pad is { } q && keys.WasPadPressed(q));
+            bool down = false, pressed = false;
+            for (int i = 0; i < bound.Count; i++)
+            {
+                down |= Down(bound[i]);
+                pressed |= Pressed(bound[i]);
+            }
+            down |= !typing && b.Pad is { } p && keys.IsPadDown(p);
+            pressed |= !typing && b.Pad is { } q && keys.WasPadPressed(q);
             if (b.Kind == BindingKind.Click)
             {
                 if (pressed && FirstActive(world.Ui, b) is { } name) world.Ui.Press(name);
@@ -52,16 +62,17 @@ public sealed class KeyRouter
         }
         if (Pressed(KeyboardKey.F1)) HelpToggled?.Invoke();
         if (Pressed(KeyboardKey.F11)) FullScreenToggled?.Invoke();
-        Axes(world, Down, keys);
+        Axes(world, typing, keys);
 
         before.Clear();
-        foreach (var key in Bindings.KeysNow())
-            if (Down(key)) before.Add(key);
+        var now = Bindings.KeysNow();
+        for (int i = 0; i < now.Count; i++)
+            if (Down(now[i])) before.Add(now[i]);
     }
 
-    private void Axes(World world, Func<KeyboardKey, bool> down, KeyboardState keys)
+    private void Axes(World world, bool typing, KeyboardState keys)
     {
-        float Key(KeyboardKey a, KeyboardKey b) => down(a) || down(b) ? 1 : 0;
+        float Key(KeyboardKey a, KeyboardKey b) => !typing && (keys.IsDown(a) || keys.IsDown(b)) ? 1 : 0;
         float v = Key(KeyboardKey.W, KeyboardKey.Up) - Key(KeyboardKey.S, KeyboardKey.Down) - keys.PadVertical;
         float h = Key(KeyboardKey.D, KeyboardKey.Right) - Key(KeyboardKey.A, KeyboardKey.Left) + keys.PadHorizontal;
         // Written only while in use (and once more when let go), so axes set by the autopilot are not wiped every frame.

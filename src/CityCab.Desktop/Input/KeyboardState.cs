@@ -20,8 +20,8 @@ public sealed class KeyboardState
     public float PadVertical { get; private set; }
 
     /// <summary>The desktop's own keys and pad this frame (the window sets them; headless leaves them empty).</summary>
-    public void SetPhysical(IEnumerable<KeyboardKey> down, IEnumerable<KeyboardKey> pressed,
-        IEnumerable<GamepadButton> pad, IEnumerable<GamepadButton> padPressedNow, float padHorizontal, float padVertical)
+    public void SetPhysical(IReadOnlyList<KeyboardKey> down, IReadOnlyList<KeyboardKey> pressed,
+        IReadOnlyList<GamepadButton> pad, IReadOnlyList<GamepadButton> padPressedNow, float padHorizontal, float padVertical)
     {
         Fill(physicalDown, down);
         Fill(physicalPressed, pressed);
@@ -48,9 +48,9 @@ public sealed class KeyboardState
 
     public bool WasPadPressed(GamepadButton button) => padPressed.Contains(button);
 
-    private static void Fill<T>(HashSet<T> set, IEnumerable<T> items)
+    private static void Fill<T>(HashSet<T> set, IReadOnlyList<T> items)
     {
         set.Clear();
-        set.UnionWith(items);
+        for (int i = 0; i < items.Count; i++) set.Add(items[i]);
     }
 }

@@ -43,8 +43,10 @@ internal sealed class UiRenderer : IDisposable
             FlushHints(node.Object.Transform);
             SetClip(ref clip, node.Clip, screen);
             var rect = ToPixels(node.Bounds);
-            foreach (var c in node.Object.Components)
+            var components = node.Object.Components;
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 if (!c.IsActiveAndEnabled) continue;
                 switch (c)
                 {
@@ -95,8 +97,9 @@ internal sealed class UiRenderer : IDisposable
 
     private static SelectableState? StateOf(GameObject obj)
     {
-        foreach (var c in obj.Components)
-            if (c is Button or Toggle && c is Selectable s) return s.State;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Button or Toggle && components[i] is Selectable s) return s.State;
         return null;
     }
 
@@ -173,8 +176,9 @@ internal sealed class UiRenderer : IDisposable
         float total = lines.Count * lineHeight;
         int column = (int)align % 3, row = (int)align / 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Bottom() - total };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             float w = fonts.Measure(line, size, bold).X;
             float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
             fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, bold, colour);
@@ -182,7 +186,22 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The lines of a text at a width, from the texts drawn lately: the HUD draws the same texts every
+    /// frame, and wrapping them again each time made the frame allocate. Bounded: cleared when full.
+    /// </summary>
     private List<string> Wrap(string text, float width, float size, bool bold)
+    {
+        var key = (text, width, size, bold);
+        if (wrapped.TryGetValue(key, out var lines)) return lines;
+        if (wrapped.Count >= MaxWrapped) wrapped.Clear();
+        return wrapped[key] = WrapNow(text, width, size, bold);
+    }
+
+    private const int MaxWrapped = 512;
+    private readonly Dictionary<(string, float, float, bool), List<string>> wrapped = new();
+
+    private List<string> WrapNow(string text, float width, float size, bool bold)
     {
         var result = new List<string>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))

@@ -11,7 +11,7 @@ internal static class UiTree
 {
     public static void Collect(IReadOnlyList<Canvas> canvases, Rect screen, List<UiNode> into)
     {
-        foreach (var canvas in canvases) Walk(canvas.GameObject, screen, screen, canvas, root: true, into);
+        for (int i = 0; i < canvases.Count; i++) Walk(canvases[i].GameObject, screen, screen, canvases[i], root: true, into);
     }
 
     private static void Walk(GameObject obj, Rect parent, Rect clip, Canvas canvas, bool root, List<UiNode> into)
