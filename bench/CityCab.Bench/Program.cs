@@ -29,6 +29,7 @@ var benchmarks = new List<Benchmark>
     new("prefs_batch_clearance", GameBenchmarks.PrefsClearance),
     new("render_plan_dayjob_frame", RenderBenchmarks.DayJobFramePlan),
     new("render_static_merge", RenderBenchmarks.StaticMerge),
+    new("render_static_merge_one_prop", RenderBenchmarks.StaticMergeOneProp),
 };
 
 string? filter = args.Length > 0 ? args[0] : null;

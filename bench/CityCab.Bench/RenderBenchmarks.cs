@@ -36,6 +36,25 @@ internal static class RenderBenchmarks
         return () => plan.Rebuild(host.World);
     }
 
+    /// <summary>
+    /// Merging again after one small static prop moved (as when the game shows or hides a prop during
+    /// play): only the cells it touches are merged. Target: a few milliseconds, no hitch.
+    /// </summary>
+    public static Action StaticMergeOneProp()
+    {
+        var host = DayJob();
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Prepare(host.World);
+        var prop = host.World.Renderers.Meshes.Where(r => r.IsStatic && StaticBatcher.CanMerge(r)).OrderBy(r => r.Bounds.Radius).First();
+        float step = 0.5f;
+        return () =>
+        {
+            prop.Transform.Position += new System.Numerics.Vector3(step, 0, 0);
+            step = -step;
+            plan.Prepare(host.World);
+        };
+    }
+
     private static HeadlessHost DayJob()
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);

@@ -137,4 +137,122 @@ public class FramePlanTests
         Assert.Equal(9 * 0.1f, disc.SharedMaterial.GetTextureOffset(LitShader.DecalProperty).X, 4);
         Assert.NotSame(plain.SharedMaterial, disc.SharedMaterial);
     }
+
+    /// <summary>Counts uploads and unloads, and gives each mesh its own id.</summary>
+    private sealed class CountingSink : IMeshSink
+    {
+        public int Uploads, Unloads;
+
+        public Raylib_cs.Mesh Upload(Geometry geometry) =>
+            new() { VaoId = (uint)++Uploads, VertexCount = geometry.VertexCount, TriangleCount = geometry.Indices.Count / 3 };
+
+        public void Unload(Raylib_cs.Mesh mesh) => Unloads++;
+    }
+
+    private static (int Chunks, int Triangles) Totals(FramePlan plan) => (plan.Chunks.Count, plan.Chunks.Sum(c => c.Triangles));
+
+    [Fact]
+    public void AStaticChange_MergesOnlyTheCellsItTouches_AndComesOutAsAFullMergeWould()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        // One building in each of nine 64 m cells, and a long wall across two of them.
+        var buildings = new List<MeshRenderer>();
+        for (int i = 0; i < 9; i++)
+            buildings.Add(Box(world, "building" + i, new Vector3(i % 3 * 64 + 32, 10, i / 3 * 64 + 32), new Vector3(8, 20, 8), isStatic: true, Color.White));
+        var wall = Box(world, "wall", new Vector3(64, 2, 24), new Vector3(40, 4, 1), isStatic: true, Color.White);
+        var sink = new CountingSink();
+        var plan = new FramePlan(new MeshCache(), sink);
+        plan.Build(world, camera, 1280, 720);
+        var full = Totals(plan);
+        int uploads = sink.Uploads;
+        var kept = plan.Chunks.Select(c => c.Mesh.VaoId).ToHashSet();
+
+        buildings[4].Transform.Position += new Vector3(3, 0, 0); // stays in its cell
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(1, plan.StaticBatcherCellsMerged);
+        Assert.Equal(1, sink.Unloads);
+        Assert.Equal(uploads + 1, sink.Uploads);
+        Assert.Equal(full, Totals(plan));
+        Assert.Equal(plan.Chunks.Count - 1, plan.Chunks.Count(c => kept.Contains(c.Mesh.VaoId)));
+
+        wall.Transform.Position += new Vector3(0, 0, 1); // spans two cells
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(2, plan.StaticBatcherCellsMerged);
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+        buildings[4].Transform.Position += new Vector3(0, 0, 64); // into the next cell, and back
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+        buildings[4].Transform.Position -= new Vector3(0, 0, 64);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(full, Totals(plan));
+
+        buildings[0].GameObject.SetActive(false);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(1, plan.StaticBatcherCellsMerged);
+        Assert.Equal(full.Triangles - 10, Totals(plan).Triangles); // a box on the ground shows 10 of its 12 triangles
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+        buildings[0].GameObject.SetActive(true);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(full, Totals(plan));
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+    }
+
+    private static (int Chunks, int Triangles) FromScratch(World world, Camera camera)
+    {
+        var fresh = new FramePlan(new MeshCache(), new NullMeshSink());
+        fresh.Build(world, camera, 1280, 720);
+        return Totals(fresh);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AHiddenCity_MergedAheadAtLoad_ShowsWithoutAMerge_UnlessItChangedMeanwhile(bool movedWhileHidden, bool yardHiddenMeanwhile)
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var yard = Box(world, "yard", new Vector3(10, 1, 10), new Vector3(4, 2, 4), isStatic: true, Color.White);
+        var city = world.CreateObject("city");
+        var blocks = new List<MeshRenderer>();
+        for (int i = 0; i < 25; i++)
+        {
+            var block = Box(world, "block" + i, new Vector3(i % 5 * 64 + 20, 10, i / 5 * 64 + 20), new Vector3(8, 20, 8), isStatic: true, Color.White);
+            block.Transform.SetParent(city.Transform, worldPositionStays: true);
+            blocks.Add(block);
+        }
+        city.SetActive(false);
+        var sink = new CountingSink();
+        var plan = new FramePlan(new MeshCache(), sink);
+        plan.Prepare(world);
+        plan.PrimeHidden(world);
+        int uploadsAtLoad = sink.Uploads;
+
+        if (movedWhileHidden) blocks[0].Transform.Position += new Vector3(2, 0, 0);
+        if (yardHiddenMeanwhile)
+        {
+            plan.Build(world, camera, 1280, 720);
+            yard.GameObject.SetActive(false);
+        }
+        city.SetActive(true);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(FromScratch(world, camera).Triangles, Totals(plan).Triangles); // the city keeps chunks of its own
+        if (movedWhileHidden)
+        {
+            Assert.Equal(1, plan.StaticBatcherCellsMerged); // the moved block's cell
+            Assert.Equal(24, plan.StaticBatcherCellsTaken);
+        }
+        else if (yardHiddenMeanwhile)
+        {
+            Assert.Equal(0, plan.StaticBatcherCellsMerged); // the yard's cell is gone; the city's chunks are its own
+            Assert.Equal(25, plan.StaticBatcherCellsTaken);
+        }
+        else
+        {
+            Assert.Equal(0, plan.StaticBatcherCellsMerged);
+            Assert.Equal(25, plan.StaticBatcherCellsTaken);
+            Assert.Equal(uploadsAtLoad, sink.Uploads);
+        }
+    }
 }

@@ -104,6 +104,12 @@ internal sealed class FramePlan : IDisposable
     /// <summary>Times the static geometry has been merged.</summary>
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>How many cells the latest static merge merged again.</summary>
+    public int StaticBatcherCellsMerged => statics.CellsMerged;
+
+    /// <summary>How many cells the latest static merge took as merged ahead by <see cref="PrimeHidden"/>.</summary>
+    public int StaticBatcherCellsTaken => statics.CellsTaken;
+
     /// <summary>Every merged chunk, in view or not.</summary>
     public IReadOnlyList<StaticBatcher.Chunk> Chunks => statics.Chunks;
 
@@ -121,10 +127,45 @@ internal sealed class FramePlan : IDisposable
         statics.Rebuild(staticRenderers);
     }
 
+    /// <summary>
+    /// Merges ahead each large hidden part of the scene (an inactive object whose parent is active,
+    /// such as a city kept hidden until the drive begins) into chunks of its own, so that showing it
+    /// costs no merge. Walks the scene once: call it while a scene loads.
+    /// </summary>
+    public void PrimeHidden(World world)
+    {
+        statics.DropPrimed();
+        statics.ForgetDestroyed();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.ActiveSelf || obj.IsDestroyed || obj.Transform.Parent is { } p && !p.GameObject.ActiveInHierarchy) continue;
+            hidden.Clear();
+            CollectHidden(obj, root: true);
+            statics.Prime(hidden);
+        }
+        hidden.Clear();
+    }
+
+    private readonly List<MeshRenderer> hidden = new();
+
+    /// <summary>The mergeable static renderers under a hidden object that would show with it (not those under another hidden object).</summary>
+    private void CollectHidden(GameObject obj, bool root)
+    {
+        if (!root && !obj.ActiveSelf) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { Enabled: true } r && StaticBatcher.CanMerge(r)) hidden.Add(r);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectHidden(children[i].GameObject, root: false);
+    }
+
     /// <summary>Merges the static geometry again whether or not it changed (for measuring).</summary>
     public void Rebuild(World world)
     {
         Partition(world.Renderers);
+        statics.Reset();
         statics.Rebuild(staticRenderers);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CityCab.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = CityCab.Engine.Color;
+using Cell = (int X, int Z, int Group);
 
 namespace CityCab.Desktop.Rendering;
 
@@ -12,7 +13,8 @@ namespace CityCab.Desktop.Rendering;
 /// layer and tier: the ground layer (roads, pavements, lawns: flat pieces at street level) is drawn
 /// after the occluders that hide it; thin pieces (road markings, kerbs, poles) and small ones
 /// (benches, signs, window bands) have draw distances beyond which they would be a pixel or two.
-/// The caller decides when to merge again (see <see cref="FramePlan"/>).
+/// The caller decides when to merge again (see <see cref="FramePlan"/>); only the cells whose
+/// renderers changed are merged again.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -74,31 +76,217 @@ internal sealed class StaticBatcher : IDisposable
         _ => float.PositiveInfinity,
     };
 
-    /// <summary>Merges the renderers anew, replacing every chunk.</summary>
+    /// <summary>
+    /// Brings the merged geometry up to the renderers, cell by cell: a cell is merged again only when
+    /// a renderer that may reach into it joined, left, moved or changed, so a prop shown or hidden
+    /// during play costs its own cell, not the whole city. A renderer reaches the cells under its
+    /// bounding sphere; each piece goes to the cell of its centre, which lies inside that sphere.
+    /// A cell merged ahead for what it now holds (see <see cref="Prime"/>) is taken as it is.
+    /// </summary>
     public void Rebuild(IReadOnlyList<MeshRenderer> statics)
     {
-        Clear();
+        Sign(statics, signatures);
+        dirty.Clear();
+        foreach (var (cell, signature) in signatures)
+            if (!built.TryGetValue(cell, out var old) || old.Signature != signature) dirty.Add(cell);
+        foreach (var cell in built.Keys)
+            if (!signatures.ContainsKey(cell)) dirty.Add(cell);
+        if (dirty.Count == 0) return;
         Rebuilds++;
-        var cells = new Dictionary<(int X, int Z, int Tier, bool Ground), Geometry>();
-        var placed = new Geometry();
-        foreach (var r in statics)
+        CellsMerged = 0;
+        CellsTaken = 0;
+        foreach (var cell in dirty)
         {
+            if (!built.Remove(cell, out var old)) continue;
+            foreach (var c in old.Chunks) sink.Unload(c.Mesh);
+        }
+        var toMerge = new HashSet<Cell>();
+        foreach (var cell in dirty)
+        {
+            if (!signatures.TryGetValue(cell, out var signature)) continue;
+            if (primed.Remove((cell, signature), out var ready))
+            {
+                built[cell] = ready;
+                CellsTaken++;
+            }
+            else toMerge.Add(cell);
+        }
+        foreach (var (cell, merged) in Merge(statics, toMerge, signatures)) built[cell] = merged;
+        CellsMerged = toMerge.Count;
+        chunks.Clear();
+        foreach (var cell in built.Values) chunks.AddRange(cell.Chunks);
+    }
+
+    /// <summary>
+    /// Merges ahead a large hidden part of the scene (<paramref name="hidden"/>: the static renderers
+    /// under an inactive object) into chunks of its own, kept for the <see cref="Rebuild"/> that finds
+    /// it shown unchanged: a city shown after the scene loaded then costs no merge in the frame it
+    /// appears, whatever else changed meanwhile. Called while a scene loads; <see cref="DropPrimed"/>
+    /// forgets what was never shown.
+    /// </summary>
+    public void Prime(IReadOnlyList<MeshRenderer> hidden)
+    {
+        if (hidden.Count == 0) return;
+        int group = nextGroup++;
+        foreach (var r in hidden) groupOf[r] = group;
+        var future = new Dictionary<Cell, ulong>();
+        Sign(hidden, future);
+        // Small parts are cheap to merge when they show; only large ones are worth holding ahead (and a draw call more per cell).
+        if (future.Count < PrimeCells)
+        {
+            foreach (var r in hidden) groupOf.Remove(r);
+            return;
+        }
+        var cells = new HashSet<Cell>(future.Keys);
+        foreach (var (cell, merged) in Merge(hidden, cells, future)) primed[(cell, merged.Signature)] = merged;
+    }
+
+    /// <summary>A hidden part is merged ahead when it reaches at least this many cells.</summary>
+    public const int PrimeCells = 16;
+
+    /// <summary>Forgets the parts of renderers that were destroyed.</summary>
+    public void ForgetDestroyed()
+    {
+        var gone = groupOf.Keys.Where(r => r.IsDestroyed).ToList();
+        foreach (var r in gone) groupOf.Remove(r);
+    }
+
+    private int GroupOf(MeshRenderer r) => groupOf.TryGetValue(r, out var g) ? g : 0;
+
+    /// <summary>Unloads the cells merged ahead that were never shown.</summary>
+    public void DropPrimed()
+    {
+        foreach (var cell in primed.Values)
+            foreach (var c in cell.Chunks) sink.Unload(c.Mesh);
+        primed.Clear();
+    }
+
+    /// <summary>How many cells the last merge that changed anything merged again.</summary>
+    public int CellsMerged { get; private set; }
+
+    /// <summary>How many cells the last merge that changed anything took as merged ahead.</summary>
+    public int CellsTaken { get; private set; }
+
+    /// <summary>Forgets every merged cell, so the next <see cref="Rebuild"/> merges them all.</summary>
+    public void Reset()
+    {
+        Clear();
+        DropPrimed();
+    }
+
+    /// <summary>Each cell's signature: the sum of those of the renderers that may reach into it.</summary>
+    private void Sign(IReadOnlyList<MeshRenderer> statics, Dictionary<Cell, ulong> into)
+    {
+        into.Clear();
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var (x0, z0, x1, z1) = Reach(statics[i]);
+            int group = GroupOf(statics[i]);
+            ulong signature = Signature(statics[i]);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    into[(x, z, group)] = into.GetValueOrDefault((x, z, group)) + signature;
+        }
+    }
+
+    /// <summary>Merges the pieces of <paramref name="statics"/> that fall in <paramref name="cells"/>, one entry per cell.</summary>
+    private Dictionary<Cell, BuiltCell> Merge(IReadOnlyList<MeshRenderer> statics, HashSet<Cell> cells, Dictionary<Cell, ulong> signatureOf)
+    {
+        var result = new Dictionary<Cell, BuiltCell>();
+        if (cells.Count == 0) return result;
+        foreach (var cell in cells) result[cell] = new BuiltCell { Signature = signatureOf[cell] };
+        var open = new Dictionary<(Cell Cell, int Tier, bool Ground), Geometry>();
+        var placed = new Geometry();
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var r = statics[i];
+            int group = GroupOf(r);
+            if (!Reaches(Reach(r), group, cells)) continue;
             placed.Clear();
             placed.Append(meshes.CpuGeometry(r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
             foreach (var piece in Pieces(placed))
             {
                 if (piece.Vertices.Count > GpuMesh.MaxVertices) continue; // one smooth piece too big for 16-bit indices
-                var key = ((int)MathF.Floor(piece.Centre.X / CellSize), (int)MathF.Floor(piece.Centre.Z / CellSize), TierOf(piece), piece.Ground);
-                if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Geometry();
-                if (cell.VertexCount + piece.Vertices.Count > GpuMesh.MaxVertices)
+                var (cx, cz) = CellOf(piece.Centre.X, piece.Centre.Z);
+                Cell cell = (cx, cz, group);
+                if (!result.TryGetValue(cell, out var target)) continue;
+                var key = (cell, TierOf(piece), piece.Ground);
+                if (!open.TryGetValue(key, out var geometry)) open[key] = geometry = new Geometry();
+                if (geometry.VertexCount + piece.Vertices.Count > GpuMesh.MaxVertices)
                 {
-                    Flush(cell, key.Item3, key.Item4);
-                    cell.Clear();
+                    target.Chunks.Add(Flush(geometry, key));
+                    geometry.Clear();
                 }
-                cell.AppendPiece(placed, piece.Vertices, piece.Triangles);
+                geometry.AppendPiece(placed, piece.Vertices, piece.Triangles);
             }
         }
-        foreach (var (key, cell) in cells) Flush(cell, key.Tier, key.Ground);
+        foreach (var (key, geometry) in open)
+            if (geometry.VertexCount > 0) result[key.Cell].Chunks.Add(Flush(geometry, key));
+        return result;
+    }
+
+    private static bool Reaches((int X0, int Z0, int X1, int Z1) reach, int group, HashSet<Cell> cells)
+    {
+        // Walk whichever is smaller: the renderer's cells or the wanted ones.
+        if ((long)(reach.X1 - reach.X0 + 1) * (reach.Z1 - reach.Z0 + 1) > cells.Count)
+        {
+            foreach (var (x, z, g) in cells)
+                if (g == group && x >= reach.X0 && x <= reach.X1 && z >= reach.Z0 && z <= reach.Z1) return true;
+            return false;
+        }
+        for (int x = reach.X0; x <= reach.X1; x++)
+            for (int z = reach.Z0; z <= reach.Z1; z++)
+                if (cells.Contains((x, z, group))) return true;
+        return false;
+    }
+
+    /// <summary>The cells a renderer's pieces can land in: those under its bounding sphere.</summary>
+    private static (int X0, int Z0, int X1, int Z1) Reach(MeshRenderer r)
+    {
+        var (c, radius) = r.Bounds;
+        var (x0, z0) = CellOf(c.X - radius, c.Z - radius);
+        var (x1, z1) = CellOf(c.X + radius, c.Z + radius);
+        return (x0, z0, x1, z1);
+    }
+
+    /// <summary>Cells reach 64 km each way; anything further out shares the outermost ones.</summary>
+    private const int CellLimit = 1000;
+
+    private static (int X, int Z) CellOf(float x, float z) =>
+        (Math.Clamp((int)MathF.Floor(x / CellSize), -CellLimit, CellLimit), Math.Clamp((int)MathF.Floor(z / CellSize), -CellLimit, CellLimit));
+
+    /// <summary>A hash of everything of a renderer that its merged pieces are made from.</summary>
+    private static ulong Signature(MeshRenderer r)
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(long v) => h = (h ^ (ulong)v) * 1099511628211UL;
+        Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r));
+        Add(r.Version);
+        Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.SharedMaterial));
+        Add(r.SharedMaterial.Version);
+        Add(r.Shape.Mesh?.Version ?? -1);
+        var m = r.ShapeToWorld;
+        for (int row = 0; row < 4; row++)
+            for (int col = 0; col < 4; col++) Add(BitConverter.SingleToInt32Bits(m[row, col]));
+        // Mixed again so that summing the renderers of a cell keeps them apart.
+        h ^= h >> 31;
+        h *= 0x9E3779B97F4A7C15UL;
+        return h ^ (h >> 29);
+    }
+
+    // Cells are keyed by place and part: a large part hidden at load (group above 0) keeps chunks of its own.
+    private readonly Dictionary<Cell, ulong> signatures = new();
+    private readonly HashSet<Cell> dirty = new();
+    private readonly Dictionary<Cell, BuiltCell> built = new();
+    private readonly Dictionary<(Cell Cell, ulong Signature), BuiltCell> primed = new();
+    private readonly Dictionary<MeshRenderer, int> groupOf = new(ReferenceEqualityComparer.Instance);
+    private int nextGroup = 1;
+
+    /// <summary>A merged cell: the signature it was merged for and its chunks.</summary>
+    private sealed class BuiltCell
+    {
+        public ulong Signature;
+        public readonly List<Chunk> Chunks = new();
     }
 
     private static int TierOf(Piece piece)
@@ -156,9 +344,8 @@ internal sealed class StaticBatcher : IDisposable
         return result;
     }
 
-    private void Flush(Geometry g, int tier, bool ground)
+    private Chunk Flush(Geometry g, (Cell Cell, int Tier, bool Ground) key)
     {
-        if (g.VertexCount == 0) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in g.Positions)
@@ -167,13 +354,14 @@ internal sealed class StaticBatcher : IDisposable
             max = Vector3.Max(max, p);
         }
         var centre = (min + max) / 2;
-        chunks.Add(new Chunk(sink.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, tier, ground));
+        return new Chunk(sink.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, key.Tier, key.Ground);
     }
 
     private void Clear()
     {
         foreach (var c in chunks) sink.Unload(c.Mesh);
         chunks.Clear();
+        built.Clear();
     }
 
     public void Dispose() => Clear();

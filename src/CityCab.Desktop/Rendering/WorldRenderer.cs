@@ -44,8 +44,15 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Times the static geometry has been merged and uploaded.</summary>
     public int StaticRebuilds => plan.StaticRebuilds;
 
-    /// <summary>Merges and uploads the static geometry now if it changed (called when a scene has loaded).</summary>
-    public void Prepare(World world) => plan.Prepare(world);
+    /// <summary>
+    /// Merges and uploads the static geometry now if it changed, and merges ahead what hidden parts of
+    /// the scene will add when shown (called when a scene has loaded).
+    /// </summary>
+    public void Prepare(World world)
+    {
+        plan.Prepare(world);
+        plan.PrimeHidden(world);
+    }
 
     /// <summary>Draws the world through the camera into the current target, whose size gives the aspect.</summary>
     public void Draw(World world, Camera camera, int width, int height)

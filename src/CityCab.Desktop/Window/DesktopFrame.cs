@@ -82,7 +82,10 @@ internal sealed class DesktopFrame : IDisposable
     /// <summary>Plays what the world's audio sources play, after its frame.</summary>
     public void UpdateSound() => audio.Update(session.World);
 
-    /// <summary>Draws the frame; with a path, writes it as PNG before it is shown.</summary>
+    /// <summary>
+    /// Draws the frame and hands it to the driver (see <see cref="GlFlush"/>); with a path, writes it
+    /// as PNG. <see cref="Present"/> shows it.
+    /// </summary>
     public void Draw(string? screenshot)
     {
         var world = session.World;
@@ -107,6 +110,13 @@ internal sealed class DesktopFrame : IDisposable
         overlay.Draw(Raylib.GetTime(), world.Ui.ScaleFactor);
         Profile.End(FramePhase.Ui);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+    }
+
+    /// <summary>Shows the frame drawn last: with software OpenGL, waits for its pixels first.</summary>
+    public void Present()
+    {
         Raylib.EndDrawing();
         Profile.End(FramePhase.Present);
     }

@@ -24,6 +24,7 @@ internal sealed class FramePacer
     private double frameStart;
     private double nextDue = double.NaN;
     private double workTotal;
+    private double waited;
     private double measuredSince = -1;
     private double measuredUntil = -1;
     private int measured;
@@ -52,25 +53,37 @@ internal sealed class FramePacer
     }
 
     /// <summary>
-    /// Ends the frame and waits for the next deadline. A frame that is not <paramref name="steady"/>
-    /// (the last one, writing a screenshot) is left out of the averages.
+    /// Waits for the frame's deadline, after it is drawn and before it is shown: with software OpenGL
+    /// the driver fills the picture in meanwhile. A frame that is not <paramref name="steady"/> (the
+    /// last one, writing a screenshot) keeps no beat.
     /// </summary>
+    public void Hold(bool steady = true)
+    {
+        waited = 0;
+        if (!steady) return;
+        double now = Now;
+        int frame = Frames + 1;
+        // The measured beat starts fresh after the warm-up, so slow first frames leave no debt to make up.
+        bool restart = double.IsNaN(nextDue) || now - nextDue > StallLimit || frame == WarmUpFrames;
+        nextDue = restart ? now : nextDue + period;
+        if (Unpaced) return;
+        WaitUntil(nextDue);
+        waited = Now - now;
+    }
+
+    /// <summary>Ends the frame once shown; a frame that is not <paramref name="steady"/> is left out of the averages.</summary>
     public void EndFrame(bool steady = true)
     {
         double now = Now;
         Frames++;
         if (Frames > WarmUpFrames && steady)
         {
-            workTotal += now - frameStart;
+            workTotal += now - frameStart - waited;
             measured++;
         }
         if (!steady) return;
-        // The measured beat starts fresh after the warm-up, so slow first frames leave no debt to make up.
-        bool restart = double.IsNaN(nextDue) || now - nextDue > StallLimit || Frames == WarmUpFrames;
-        nextDue = restart ? now : nextDue + period;
         if (Frames == WarmUpFrames) measuredSince = now;
-        if (!Unpaced) WaitUntil(nextDue);
-        if (measuredSince >= 0) measuredUntil = Now;
+        if (measuredSince >= 0) measuredUntil = now;
     }
 
     private void WaitUntil(double due)

@@ -59,6 +59,10 @@ public static class WindowRunner
                 // The screenshot frame is not a steady one: writing the PNG would count as frame time.
                 bool steady = !(last && session.Options.Screenshot is not null);
                 frame.Draw(last ? session.Options.Screenshot : null);
+                // The driver fills the picture in while the loop waits for the display's time.
+                pacer.Hold(steady);
+                profile.Idle();
+                frame.Present();
                 profile.Commit(steady, frame.Renderer.DrawCalls, frame.Renderer.Triangles);
                 pacer.EndFrame(steady);
                 if (last) break;
