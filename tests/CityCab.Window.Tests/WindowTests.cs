@@ -14,8 +14,11 @@ public sealed class WindowTests
 
     public WindowTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public void SandboxScene_DrawsTheCityAndTheButton_AndReportsTheFrameRate()
+    /// <summary>Both loop orders: paced (each picture shown at the display's time) and unpaced (shown after the next step).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SandboxScene_DrawsTheCityAndTheButton_AndReportsTheFrameRate(bool unpaced)
     {
         if (DesktopProcess.XvfbRun is null)
         {
@@ -27,13 +30,15 @@ public sealed class WindowTests
         {
             var shot = Path.Combine(dir.FullName, "shot.png");
             var result = DesktopProcess.Run(
-                new[] { "--scene", "sandbox-render", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data") },
+                new[] { "--scene", "sandbox-render", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data") }
+                    .Concat(unpaced ? ["--unpaced"] : Array.Empty<string>()).ToArray(),
                 underXvfb: true);
             output.WriteLine(result.Output);
             output.WriteLine(result.Error);
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Error}");
             var fps = result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("fps: ", StringComparison.Ordinal));
             Assert.NotNull(fps);
+            Assert.Contains(unpaced ? "(unpaced)" : "paced to the display", fps);
             Console.WriteLine($"window test (1280x720, Xvfb): {fps.Trim()}; {result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("unpaced", StringComparison.Ordinal))?.Trim()}");
 
             var image = PngImage.Read(shot);

@@ -45,6 +45,10 @@ public static class WindowRunner
             var pacer = new FramePacer(rate > 0 ? rate : 60, session.Options.Unpaced);
             var profile = frame.Profile;
             var background = new BackgroundWatch(session.World.App);
+            // With software OpenGL the driver fills a picture in on its own threads after the frame
+            // hands it over. Paced, the loop waits for the display's time meanwhile; unpaced, the next
+            // frame's step runs meanwhile and the picture is shown after it.
+            bool drawnNotShown = false;
             while (!Raylib.WindowShouldClose())
             {
                 background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -55,14 +59,18 @@ public static class WindowRunner
                 session.Frame(dt);
                 frame.UpdateSound();
                 profile.End(FramePhase.Step);
+                if (drawnNotShown) frame.Present();
                 bool last = session.Finished;
                 // The screenshot frame is not a steady one: writing the PNG would count as frame time.
                 bool steady = !(last && session.Options.Screenshot is not null);
                 frame.Draw(last ? session.Options.Screenshot : null);
-                // The driver fills the picture in while the loop waits for the display's time.
-                pacer.Hold(steady);
-                profile.Idle();
-                frame.Present();
+                drawnNotShown = pacer.Unpaced && !last;
+                if (!drawnNotShown)
+                {
+                    pacer.Hold(steady);
+                    profile.Idle();
+                    frame.Present();
+                }
                 profile.Commit(steady, frame.Renderer.DrawCalls, frame.Renderer.Triangles);
                 pacer.EndFrame(steady);
                 if (last) break;
