@@ -58,8 +58,13 @@ internal static class RenderBenchmarks
     private static HeadlessHost DayJob()
     {
         var host = new HeadlessHost(GameScenes.CreateRegistry(), strictErrors: false);
+        // No ad: the first process-wide app-open ad would hold the level before it adds the city.
+        CityCab.Engine.Packages.Ads.AdsSdk.Configure(host.World, new CityCab.Engine.Packages.Ads.AdNetworkSettings { Fill = 0 });
         host.Load(2);
-        host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f);
+        if (!host.RunUntil(() => host.World.Scenes.IsLoaded(GameScenes.Environment), 3f))
+            throw new InvalidOperationException("the day-job scene did not add the city");
+        // The city shows once the drive begins; the benchmarks measure it shown.
+        CityCab.Game.City.CityData.Of(host.World)?.EnvironmentCity.SetActive(true);
         host.Run(1f);
         return host;
     }

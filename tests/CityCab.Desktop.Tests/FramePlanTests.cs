@@ -255,4 +255,49 @@ public class FramePlanTests
             Assert.Equal(uploadsAtLoad, sink.Uploads);
         }
     }
+
+    /// <summary>Flat tiles 4 m wide, one every 20 m over a square: a mesh that spans many cells, as a district does.</summary>
+    private static MeshData Tiles(int across)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        for (int i = 0; i < across * across; i++)
+        {
+            var at = new Vector3(i % across * 20f, 3f, i / across * 20f);
+            int b = vertices.Count;
+            vertices.AddRange([at, at + new Vector3(0, 0, 4), at + new Vector3(4, 0, 4), at + new Vector3(4, 0, 0)]);
+            normals.AddRange([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+            indices.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        }
+        return new MeshData(vertices.ToArray(), indices.ToArray(), normals: normals.ToArray());
+    }
+
+    [Fact]
+    public void ALargeMeshKeepsWherePiecesFall_SoAPropBesideItMergesOneCell_AndMovingTheMeshItselfStillMergesRight()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        var district = world.CreateObject("district").AddComponent<MeshRenderer>();
+        district.Shape = Shape.FromMesh(Tiles(20)); // 400 m across: 49 cells
+        district.SharedMaterial = new Material("district", Color.White);
+        district.IsStatic = true;
+        var prop = Box(world, "prop", new Vector3(100, 1, 100), new Vector3(1, 2, 1), isStatic: true, Color.Red);
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Build(world, camera, 1280, 720);
+        var full = Totals(plan);
+
+        prop.Transform.Position += new Vector3(2, 0, 0);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(1, plan.StaticBatcherCellsMerged);
+        Assert.Equal(full, Totals(plan));
+
+        // The mesh moved: what it kept no longer holds, and its pieces land in other cells.
+        district.Transform.Position += new Vector3(32, 0, 32);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+        prop.Transform.Position -= new Vector3(2, 0, 0);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(FromScratch(world, camera), Totals(plan));
+    }
 }

@@ -104,20 +104,4 @@ internal sealed class Geometry
             AddTriangle(a, b, c);
         }
     }
-
-    /// <summary>Appends some vertices of another geometry and the triangles (by first index) that use only them.</summary>
-    public void AppendPiece(Geometry source, List<int> vertices, List<int> triangles)
-    {
-        var remap = new Dictionary<int, int>(vertices.Count);
-        foreach (var v in vertices)
-        {
-            remap[v] = Positions.Count;
-            Positions.Add(source.Positions[v]);
-            Normals.Add(source.Normals[v]);
-            Uvs.Add(source.Uvs[v]);
-            Colors.Add(source.Colors[v]);
-        }
-        foreach (var t in triangles)
-            AddTriangle(remap[source.Indices[t]], remap[source.Indices[t + 1]], remap[source.Indices[t + 2]]);
-    }
 }

@@ -93,6 +93,7 @@ internal sealed class StaticBatcher : IDisposable
             if (!signatures.ContainsKey(cell)) dirty.Add(cell);
         if (dirty.Count == 0) return;
         Rebuilds++;
+        ForgetDestroyed();
         CellsMerged = 0;
         CellsTaken = 0;
         foreach (var cell in dirty)
@@ -147,8 +148,8 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Forgets the parts of renderers that were destroyed.</summary>
     public void ForgetDestroyed()
     {
-        var gone = groupOf.Keys.Where(r => r.IsDestroyed).ToList();
-        foreach (var r in gone) groupOf.Remove(r);
+        foreach (var r in groupOf.Keys.Where(r => r.IsDestroyed).ToList()) groupOf.Remove(r);
+        foreach (var r in layouts.Keys.Where(r => r.IsDestroyed).ToList()) layouts.Remove(r);
     }
 
     private int GroupOf(MeshRenderer r) => groupOf.TryGetValue(r, out var g) ? g : 0;
@@ -196,34 +197,84 @@ internal sealed class StaticBatcher : IDisposable
         if (cells.Count == 0) return result;
         foreach (var cell in cells) result[cell] = new BuiltCell { Signature = signatureOf[cell] };
         var open = new Dictionary<(Cell Cell, int Tier, bool Ground), Geometry>();
-        var placed = new Geometry();
         for (int i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
             int group = GroupOf(r);
             if (!Reaches(Reach(r), group, cells)) continue;
-            placed.Clear();
-            placed.Append(meshes.CpuGeometry(r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
-            foreach (var piece in Pieces(placed))
+            var layout = LayoutOf(r);
+            var source = ShapeSource.Of(meshes, r.Shape);
+            var shapeToWorld = r.ShapeToWorld;
+            var tint = r.SharedMaterial.Color;
+            foreach (ref readonly var piece in layout.Pieces.AsSpan())
             {
-                if (piece.Vertices.Count > GpuMesh.MaxVertices) continue; // one smooth piece too big for 16-bit indices
-                var (cx, cz) = CellOf(piece.Centre.X, piece.Centre.Z);
-                Cell cell = (cx, cz, group);
+                Cell cell = (piece.X, piece.Z, group);
                 if (!result.TryGetValue(cell, out var target)) continue;
-                var key = (cell, TierOf(piece), piece.Ground);
+                var key = (cell, piece.Tier, piece.Ground);
                 if (!open.TryGetValue(key, out var geometry)) open[key] = geometry = new Geometry();
-                if (geometry.VertexCount + piece.Vertices.Count > GpuMesh.MaxVertices)
+                if (geometry.VertexCount + piece.VertexCount > GpuMesh.MaxVertices)
                 {
                     target.Chunks.Add(Flush(geometry, key));
                     geometry.Clear();
                 }
-                geometry.AppendPiece(placed, piece.Vertices, piece.Triangles);
+                layout.AppendTo(geometry, piece, source, shapeToWorld, tint);
             }
         }
         foreach (var (key, geometry) in open)
             if (geometry.VertexCount > 0) result[key.Cell].Chunks.Add(Flush(geometry, key));
         return result;
     }
+
+    /// <summary>
+    /// A renderer's pieces laid out for its current pose and shape. Large renderers (reaching many
+    /// cells) keep theirs until they change, so merging one of their cells again is cheap; small ones
+    /// are laid out anew, which costs little.
+    /// </summary>
+    private PieceLayout LayoutOf(MeshRenderer r)
+    {
+        ulong signature = Signature(r);
+        if (layouts.TryGetValue(r, out var kept) && kept.Signature == signature) return kept;
+        var layout = Lay(r, signature);
+        var (x0, z0, x1, z1) = Reach(r);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) >= PrimeCells) layouts[r] = layout;
+        else layouts.Remove(r);
+        return layout;
+    }
+
+    /// <summary>Places the renderer's shape in the world, splits it into pieces and notes where each falls.</summary>
+    private PieceLayout Lay(MeshRenderer r, ulong signature)
+    {
+        var placed = new Geometry();
+        placed.Append(meshes.CpuGeometry(r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
+        var pieces = Pieces(placed);
+        var laid = new List<PieceLayout.Laid>(pieces.Count);
+        var vertices = new List<int>(placed.VertexCount);
+        var triangles = new List<int>(placed.Indices.Count);
+        var local = new int[placed.VertexCount];
+        foreach (var piece in pieces)
+        {
+            if (piece.Vertices.Count > GpuMesh.MaxVertices) continue; // one smooth piece too big for 16-bit indices
+            int vertexStart = vertices.Count, triangleStart = triangles.Count;
+            for (int i = 0; i < piece.Vertices.Count; i++)
+            {
+                // Placing keeps the shape's vertex order, so a placed vertex is the shape's vertex of the same index.
+                local[piece.Vertices[i]] = i;
+                vertices.Add(piece.Vertices[i]);
+            }
+            foreach (int t in piece.Triangles)
+            {
+                triangles.Add(local[placed.Indices[t]]);
+                triangles.Add(local[placed.Indices[t + 1]]);
+                triangles.Add(local[placed.Indices[t + 2]]);
+            }
+            var (cx, cz) = CellOf(piece.Centre.X, piece.Centre.Z);
+            laid.Add(new PieceLayout.Laid(cx, cz, TierOf(piece), piece.Ground, vertexStart, piece.Vertices.Count, triangleStart, piece.Triangles.Count));
+        }
+        return new PieceLayout(signature, laid.ToArray(), vertices.ToArray(), triangles.ToArray());
+    }
+
+    /// <summary>Bytes the kept layouts hold.</summary>
+    public long LayoutBytes => layouts.Values.Sum(l => l.Bytes);
 
     private static bool Reaches((int X0, int Z0, int X1, int Z1) reach, int group, HashSet<Cell> cells)
     {
@@ -280,6 +331,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<Cell, BuiltCell> built = new();
     private readonly Dictionary<(Cell Cell, ulong Signature), BuiltCell> primed = new();
     private readonly Dictionary<MeshRenderer, int> groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshRenderer, PieceLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private int nextGroup = 1;
 
     /// <summary>A merged cell: the signature it was merged for and its chunks.</summary>
@@ -359,6 +411,7 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Clear()
     {
+        layouts.Clear();
         foreach (var c in chunks) sink.Unload(c.Mesh);
         chunks.Clear();
         built.Clear();
