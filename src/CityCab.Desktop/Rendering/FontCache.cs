@@ -59,8 +59,27 @@ internal sealed class FontCache : IDisposable
     public Vector2 Measure(string text, float pixelSize, bool bold) =>
         Raylib.MeasureTextEx(Get(pixelSize, bold), text, pixelSize, Spacing(pixelSize));
 
-    public void Draw(string text, Vector2 position, float pixelSize, bool bold, Color color) =>
-        Raylib.DrawTextEx(Get(pixelSize, bold), text, position, pixelSize, Spacing(pixelSize), color);
+    public void Draw(string text, Vector2 position, float pixelSize, bool bold, Color color)
+    {
+        var font = Get(pixelSize, bold);
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) lastAtlas = font.Texture;
+        Raylib.DrawTextEx(font, text, position, pixelSize, Spacing(pixelSize), color);
+    }
+
+    private Texture2D? lastAtlas;
+    private uint shapesOn;
+
+    /// <summary>
+    /// Draws shapes from the white corner of the atlas of the text drawn last (every atlas Raylib makes
+    /// has one), instead of from a texture of their own: a button's face and its label then go to the
+    /// driver as one draw, where each change of texture would start another.
+    /// </summary>
+    public void ShapesFromLastAtlas()
+    {
+        if (lastAtlas is not { } atlas || atlas.Id == shapesOn) return;
+        Raylib.SetShapesTexture(atlas, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+        shapesOn = atlas.Id;
+    }
 
     private static float Spacing(float pixelSize) => pixelSize / 40f;
 
@@ -72,6 +91,10 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        // Shapes go back to Raylib's own white texture before the atlases go.
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        lastAtlas = null;
+        shapesOn = 0;
         var defaultId = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in fonts.Values)
             if (f.Texture.Id != defaultId) Raylib.UnloadFont(f);

@@ -43,6 +43,7 @@ internal sealed class UiRenderer : IDisposable
             FlushHints(node.Object.Transform);
             SetClip(ref clip, node.Clip, screen);
             var rect = ToPixels(node.Bounds);
+            fonts.ShapesFromLastAtlas();
             var components = node.Object.Components;
             for (int ci = 0; ci < components.Count; ci++)
             {

@@ -108,9 +108,10 @@ internal sealed class DesktopFrame : IDisposable
         help.Draw(world.Ui.ScaleFactor);
         if (screenshotWanted) SaveScreenshot();
         overlay.Draw(Raylib.GetTime(), world.Ui.ScaleFactor);
+        // The UI's batched draws reach the driver here, so their cost shows as the UI's.
+        Rlgl.DrawRenderBatchActive();
         Profile.End(FramePhase.Ui);
         if (screenshot is not null) Screenshot.Write(screenshot, Console.Error);
-        Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
     }
 
