@@ -57,6 +57,15 @@ internal sealed class DesktopFrame : IDisposable
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
+        heapTrims.SceneLoaded(Raylib.GetTime());
+    }
+
+    private readonly HeapTrimSchedule heapTrims = new();
+
+    /// <summary>Hands freed C memory back now and then during play (see <see cref="HeapTrimSchedule"/>).</summary>
+    public void TrimHeapWhenDue()
+    {
+        if (heapTrims.Due(Raylib.GetTime())) NativeHeap.TrimInBackground();
     }
 
     /// <summary>The frame report: frame times, phases, draw calls.</summary>

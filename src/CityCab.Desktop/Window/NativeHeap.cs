@@ -19,6 +19,9 @@ internal static partial class NativeHeap
     /// <summary>Returns the C heap's free pages to the system.</summary>
     public static void Trim() => Try(() => malloc_trim(0));
 
+    /// <summary>Returns the C heap's free pages to the system from a pool thread, so the frame does not wait for it.</summary>
+    public static void TrimInBackground() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Trim(), null);
+
     private static void Try(Func<int> call)
     {
         if (!OperatingSystem.IsLinux()) return;

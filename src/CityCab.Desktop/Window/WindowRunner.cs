@@ -73,6 +73,7 @@ public static class WindowRunner
                 }
                 profile.Commit(steady, frame.Renderer.DrawCalls, frame.Renderer.Triangles);
                 pacer.EndFrame(steady);
+                frame.TrimHeapWhenDue();
                 if (last) break;
             }
             Console.WriteLine(profile.FullReport());
