@@ -53,9 +53,9 @@ internal sealed class FramePacer
     }
 
     /// <summary>
-    /// Waits for the frame's deadline, after it is drawn and before it is shown: with software OpenGL
-    /// the driver fills the picture in meanwhile. A frame that is not <paramref name="steady"/> (the
-    /// last one, writing a screenshot) keeps no beat.
+    /// Waits for the next frame's time once this frame is drawn: with software OpenGL the driver
+    /// fills the picture in meanwhile, and the next frame shows it as it begins. A frame that is not
+    /// <paramref name="steady"/> (the last one, writing a screenshot) keeps no beat.
     /// </summary>
     public void Hold(bool steady = true)
     {

@@ -65,9 +65,6 @@ internal sealed class FrameProfile
         mark = now;
     }
 
-    /// <summary>The time since the previous mark was spent waiting (for the display's time), in no phase.</summary>
-    public void Idle() => mark = Stopwatch.GetTimestamp();
-
     /// <summary>Keeps the frame's figures unless it is still in the warm-up or not a steady frame.</summary>
     public void Commit(bool steady, int drawCallCount, int triangleCount)
     {

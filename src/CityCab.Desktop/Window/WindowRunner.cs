@@ -46,32 +46,30 @@ public static class WindowRunner
             var profile = frame.Profile;
             var background = new BackgroundWatch(session.World.App);
             // With software OpenGL the driver fills a picture in on its own threads after the frame
-            // hands it over. Paced, the loop waits for the display's time meanwhile; unpaced, the next
-            // frame's step runs meanwhile and the picture is shown after it.
+            // hands it over, and each picture is shown in the next frame. Paced, the loop waits for
+            // the next frame's time meanwhile and shows the picture as that frame begins, on the beat;
+            // unpaced, the next frame's step runs meanwhile and the picture is shown after it.
             bool drawnNotShown = false;
             while (!Raylib.WindowShouldClose())
             {
                 background.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
                 float dt = pacer.BeginFrame();
                 profile.Begin();
+                if (drawnNotShown && !pacer.Unpaced) frame.Present();
                 frame.HandleWindowKeys();
                 frame.ReadInput();
                 session.Frame(dt);
                 frame.UpdateSound();
                 profile.End(FramePhase.Step);
-                if (drawnNotShown) frame.Present();
+                if (drawnNotShown && pacer.Unpaced) frame.Present();
                 bool last = session.Finished;
                 // The screenshot frame is not a steady one: writing the PNG would count as frame time.
                 bool steady = !(last && session.Options.Screenshot is not null);
                 frame.Draw(last ? session.Options.Screenshot : null);
-                drawnNotShown = pacer.Unpaced && !last;
-                if (!drawnNotShown)
-                {
-                    pacer.Hold(steady);
-                    profile.Idle();
-                    frame.Present();
-                }
+                drawnNotShown = !last;
+                if (last) frame.Present();
                 profile.Commit(steady, frame.Renderer.DrawCalls, frame.Renderer.Triangles);
+                pacer.Hold(steady);
                 pacer.EndFrame(steady);
                 frame.TrimHeapWhenDue();
                 if (last) break;
