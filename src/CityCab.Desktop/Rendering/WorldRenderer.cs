@@ -80,12 +80,29 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void DrawChunks(List<FramePlan.ChunkAt> chunks)
+    /// <summary>
+    /// Merged chunks are in world space and share one shader and one set of uniforms, so they are
+    /// drawn with the shader bound once and only each chunk's vertex array switched: a general mesh
+    /// draw sets every matrix and map again per call, which software OpenGL pays for on every chunk.
+    /// </summary>
+    private unsafe void DrawChunks(List<FramePlan.ChunkAt> chunks)
     {
         if (chunks.Count == 0) return;
         var material = shader.Merged;
         shader.SetSurface(material, new Surface(Raylib_cs.Color.White, Vector4.Zero, Surface.IdentityUv));
-        foreach (var (_, chunk) in chunks) Raylib.DrawMesh(chunk.Mesh, material, Matrix4x4.Identity);
+        var program = material.Shader;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(program.Id);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        foreach (var (_, chunk) in chunks)
+        {
+            if (!Rlgl.EnableVertexArray(chunk.Mesh.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, chunk.Mesh.TriangleCount * 3, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private void DrawGroups()
