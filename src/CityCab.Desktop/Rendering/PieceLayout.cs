@@ -35,9 +35,6 @@ internal sealed class PieceLayout
     /// <summary>Three piece-local vertex indices per triangle, piece after piece.</summary>
     public int[] Triangles { get; }
 
-    /// <summary>Bytes the layout holds, for the memory it costs.</summary>
-    public long Bytes => (long)Vertices.Length * 4 + (long)Triangles.Length * 4 + (long)Pieces.Length * 32;
-
     /// <summary>Appends a piece placed in the world: the shape's vertices through the matrix, tinted.</summary>
     public void AppendTo(Geometry target, in Laid piece, in ShapeSource source, Matrix4x4 shapeToWorld, EngineColor tint)
     {

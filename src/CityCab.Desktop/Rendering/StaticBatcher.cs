@@ -94,7 +94,6 @@ internal sealed class StaticBatcher : IDisposable
         if (dirty.Count == 0) return;
         Rebuilds++;
         ForgetDestroyed();
-        CellsMerged = 0;
         CellsTaken = 0;
         foreach (var cell in dirty)
         {
@@ -273,9 +272,6 @@ internal sealed class StaticBatcher : IDisposable
         return new PieceLayout(signature, laid.ToArray(), vertices.ToArray(), triangles.ToArray());
     }
 
-    /// <summary>Bytes the kept layouts hold.</summary>
-    public long LayoutBytes => layouts.Values.Sum(l => l.Bytes);
-
     private static bool Reaches((int X0, int Z0, int X1, int Z1) reach, int group, HashSet<Cell> cells)
     {
         // Walk whichever is smaller: the renderer's cells or the wanted ones.
@@ -417,7 +413,7 @@ internal sealed class StaticBatcher : IDisposable
         built.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose() => Reset();
 
     /// <summary>One merged mesh with its bounding sphere, detail tier and layer (ground or occluder).</summary>
     internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, int Tier, bool Ground);
