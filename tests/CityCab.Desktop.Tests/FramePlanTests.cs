@@ -300,4 +300,55 @@ public class FramePlanTests
         plan.Build(world, camera, 1280, 720);
         Assert.Equal(FromScratch(world, camera), Totals(plan));
     }
+
+    // At 1280x720 and 60 degrees a metre one metre away is 623 px: small pieces go at 623 m, bands at
+    // 312 m, thin pieces at 374 m. Each box stands 10 m up, off the ground, so all 12 of its triangles count.
+    // (The camera looks down +z from the origin.)
+    [Theory]
+    [InlineData(20f, 1.3f, 0.3f, 200f, 12)] // a window band: its faces are bands and thin pieces
+    [InlineData(20f, 1.3f, 0.3f, 340f, 8)] // its long faces go first, its thin ones later
+    [InlineData(20f, 1.3f, 0.3f, 450f, 0)]
+    [InlineData(1f, 30f, 1f, 450f, 12)] // a mast as thin as a band stands tall and stays
+    [InlineData(18f, 1f, 18f, 450f, 4)] // a low slab keeps its top and bottom, wide across, and drops its band-like sides
+    public void StaticPieces_DropOutByTier_TheFarTheFewer_InOneCall(float x, float y, float z, float distance, int triangles)
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.FarClip = 2000;
+        Box(world, "piece", new Vector3(32, 10 + y / 2, distance), new Vector3(x, y, z), isStatic: true, Color.White); // amid a cell
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal(triangles, plan.Triangles);
+        Assert.Equal(triangles > 0 ? 1 : 0, plan.DrawCalls);
+    }
+
+    [Fact]
+    public void TierReaches_FallFromTierToTier_SoAChunkDrawsAPrefix()
+    {
+        var reach = new float[StaticBatcher.TierCount];
+        StaticBatcher.Reaches(reach, 623.5f, 1f);
+        for (int t = 1; t < reach.Length; t++) Assert.True(reach[t] <= reach[t - 1], $"tier {t} reaches further than tier {t - 1}");
+    }
+
+    [Fact]
+    public void ACellPastTheVertexLimit_SplitsIntoChunks_WhoseTiersStillDropRight()
+    {
+        using var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.FarClip = 2000;
+        // One 64 m cell, 700 m ahead: 100 buildings and 3025 one-metre props, more vertices than one mesh holds.
+        for (int i = 0; i < 100; i++)
+            Box(world, "building" + i, new Vector3(2 + i % 10 * 6, 14, 706 + i / 10 * 6), new Vector3(4, 8, 4), isStatic: true, Color.White);
+        for (int i = 0; i < 55 * 55; i++)
+            Box(world, "prop" + i, new Vector3(2 + i % 55 * 1.1f, 10, 706 + i / 55 * 1.1f), new Vector3(0.8f), isStatic: true, Color.Red);
+        var plan = new FramePlan(new MeshCache(), new NullMeshSink());
+        plan.Build(world, camera, 1280, 720);
+        Assert.True(plan.Chunks.Count >= 2, "the cell is split");
+        Assert.Equal(100 * 12, plan.Triangles); // past the props' reach only the buildings are drawn
+
+        camera.Transform.Position = new Vector3(30, 20, 640);
+        plan.Build(world, camera, 1280, 720);
+        Assert.Equal((100 + 55 * 55) * 12, plan.Triangles);
+        Assert.Equal(plan.Chunks.Count, plan.DrawCalls);
+    }
 }

@@ -41,12 +41,6 @@ internal sealed class FramePlan : IDisposable
     /// </summary>
     private const float SubPixel = 1.5f;
 
-    /// <summary>Thin static pieces are left out where they would be narrower than this on screen.</summary>
-    private const float ThinPiecePixels = 1f;
-
-    /// <summary>Small static pieces are left out where they would be under this many pixels across.</summary>
-    private const float SmallPiecePixels = 4f;
-
     /// <summary>Empty groups are dropped once there are more than this many (materials whose colour animates make new ones).</summary>
     private const int GroupLimit = 256;
 
@@ -63,6 +57,7 @@ internal sealed class FramePlan : IDisposable
     private readonly HashSet<EngineMaterial> materialSeen = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshData> meshSeen = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> groups = new();
+    private readonly float[] tierReach = new float[StaticBatcher.TierCount];
     private readonly List<Group> stale = new();
     private int registryVersion = -1;
     private int staticVersion = -1;
@@ -237,16 +232,20 @@ internal sealed class FramePlan : IDisposable
     {
         Occluders.Clear();
         Ground.Clear();
+        StaticBatcher.Reaches(tierReach, pixelsPerMetre, detail);
         var chunks = statics.Chunks;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            float reach = MathF.Min(far, StaticBatcher.Reach(chunk.Tier, pixelsPerMetre, ThinPiecePixels * detail, SmallPiecePixels * detail));
-            if (!volume.Sees(chunk.Centre, chunk.Radius, reach)) continue;
-            var at = new ChunkAt(Vector3.DistanceSquared(chunk.Centre, volume.Position), chunk);
+            if (!volume.Sees(chunk.Centre, chunk.Radius, far)) continue;
+            float distance = Vector3.Distance(chunk.Centre, volume.Position);
+            // The tiers that reach the chunk's nearest point: a prefix of its triangles, drawn in one call.
+            int triangles = chunk.TrianglesWithin(distance - chunk.Radius, tierReach);
+            if (triangles == 0) continue;
+            var at = new ChunkAt(distance * distance, chunk, triangles);
             (chunk.Ground ? Ground : Occluders).Add(at);
             DrawCalls++;
-            Triangles += chunk.Triangles;
+            Triangles += triangles;
             Visible++;
         }
         // Near chunks first, so that the depth test spares the shading of what they hide.
@@ -322,8 +321,8 @@ internal sealed class FramePlan : IDisposable
 
     public void Dispose() => statics.Dispose();
 
-    /// <summary>A chunk in view with its squared distance from the eye.</summary>
-    internal readonly record struct ChunkAt(float Distance, StaticBatcher.Chunk Chunk);
+    /// <summary>A chunk in view with its squared distance from the eye and how many of its first triangles to draw.</summary>
+    internal readonly record struct ChunkAt(float Distance, StaticBatcher.Chunk Chunk, int Triangles);
 
     /// <summary>A transparent shape in view with its distance and its matrix in Raylib's layout.</summary>
     internal readonly record struct TransparentAt(float Distance, MeshRenderer Renderer, Matrix4x4 Model);

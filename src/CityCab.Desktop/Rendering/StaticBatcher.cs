@@ -9,10 +9,12 @@ namespace CityCab.Desktop.Rendering;
 /// <summary>
 /// Merges static, opaque, lit, untextured renderers into meshes per ground cell, uploaded once
 /// through a mesh sink. Large meshes (a whole district in one mesh) are split by piece across the
-/// cells, so the view volume can skip what is out of view. Each cell keeps its pieces apart by
-/// layer and tier: the ground layer (roads, pavements, lawns: flat pieces at street level) is drawn
-/// after the occluders that hide it; thin pieces (road markings, kerbs, poles) and small ones
-/// (benches, signs, window bands) have draw distances beyond which they would be a pixel or two.
+/// cells, so the view volume can skip what is out of view. Each cell keeps a chunk per layer: the
+/// ground layer (roads, pavements, lawns: flat pieces at street level) is drawn after the occluders
+/// that hide it. Within a chunk the pieces run by detail tier: small pieces (benches, signs), bands
+/// (window bands), thin ones (kerbs) and hairlines (road markings, poles) have draw distances,
+/// shorter tier by tier, beyond which they would be a pixel or two, so one call draws the tiers
+/// that reach a chunk.
 /// The caller decides when to merge again (see <see cref="FramePlan"/>); only the cells whose
 /// renderers changed are merged again.
 /// </summary>
@@ -32,14 +34,41 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Downward faces at or below this height are never seen and are not merged.</summary>
     private const float GroundLevel = 0.05f;
 
-    /// <summary>Upper thickness, in metres, of the pieces in each thin tier; the tiers after them are small detail and the rest.</summary>
-    private static readonly float[] TierThickness = { 0.2f, 0.6f };
+    // Detail tiers, in the order a chunk lays out its triangles: each tier is drawn to a shorter
+    // distance than the one before it, so a chunk is drawn as one call over a prefix of its triangles.
+    /// <summary>Large pieces, drawn at any distance.</summary>
+    public const int FullTier = 0;
 
-    /// <summary>The tier of small detail, drawn to a distance set by its size.</summary>
-    public const int SmallTier = 2;
+    /// <summary>Pieces under <see cref="SmallSize"/> (benches, signs), drawn while <see cref="SmallPixels"/> across.</summary>
+    public const int SmallTier = 1;
 
-    /// <summary>The tier drawn at any distance.</summary>
-    public const int FullTier = 3;
+    /// <summary>Pieces at most <see cref="ThinThickness"/> thick (kerbs, rails), drawn while a pixel thick.</summary>
+    public const int ThinTier = 2;
+
+    /// <summary>Long pieces off the ground at most <see cref="BandHeight"/> high (a facade's window bands, low walls), drawn while <see cref="BandPixels"/> high.</summary>
+    public const int BandTier = 3;
+
+    /// <summary>Pieces at most <see cref="HairThickness"/> thick (road markings, poles), drawn while a pixel thick.</summary>
+    public const int HairTier = 4;
+
+    public const int TierCount = 5;
+
+    private const float BandHeight = 1.5f, ThinThickness = 0.6f, HairThickness = 0.2f;
+    private const float SmallPixels = 4f, BandPixels = 3f, ThinPixels = 1f;
+
+    /// <summary>
+    /// How far each tier is drawn, given the pixels across per metre at one metre's distance and the
+    /// quality's detail scale (above 1 small far pieces go sooner). Falls from tier to tier.
+    /// </summary>
+    public static void Reaches(Span<float> reach, float pixelsPerMetre, float detail)
+    {
+        float ppm = pixelsPerMetre / MathF.Max(0.01f, detail);
+        reach[FullTier] = float.PositiveInfinity;
+        reach[SmallTier] = SmallSize * ppm / SmallPixels;
+        reach[BandTier] = BandHeight * ppm / BandPixels;
+        reach[ThinTier] = ThinThickness * ppm / ThinPixels;
+        reach[HairTier] = HairThickness * ppm / ThinPixels;
+    }
 
     private readonly MeshCache meshes;
     private readonly IMeshSink sink;
@@ -63,18 +92,6 @@ internal sealed class StaticBatcher : IDisposable
         var m = r.SharedMaterial;
         return r.IsStatic && !m.Transparent && !m.Unlit && m.MainTexture is null && m.Emission == EngineColor.Black;
     }
-
-    /// <summary>
-    /// How far a chunk of a tier is drawn, given the pixels across per metre at one metre's distance:
-    /// thin pieces until they are under <paramref name="thinPixels"/> wide, small pieces until under
-    /// <paramref name="smallPixels"/> across, the rest to the far clip.
-    /// </summary>
-    public static float Reach(int tier, float pixelsPerMetre, float thinPixels, float smallPixels) => tier switch
-    {
-        < SmallTier => TierThickness[tier] * pixelsPerMetre / thinPixels,
-        SmallTier => SmallSize * pixelsPerMetre / smallPixels,
-        _ => float.PositiveInfinity,
-    };
 
     /// <summary>
     /// Brings the merged geometry up to the renderers, cell by cell: a cell is merged again only when
@@ -189,40 +206,74 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>Merges the pieces of <paramref name="statics"/> that fall in <paramref name="cells"/>, one entry per cell.</summary>
+    /// <summary>
+    /// Merges the pieces of <paramref name="statics"/> that fall in <paramref name="cells"/>, one entry
+    /// per cell: a chunk per layer (more where a layer passes the vertex limit), its pieces laid out
+    /// tier after tier.
+    /// </summary>
     private Dictionary<Cell, BuiltCell> Merge(IReadOnlyList<MeshRenderer> statics, HashSet<Cell> cells, Dictionary<Cell, ulong> signatureOf)
     {
         var result = new Dictionary<Cell, BuiltCell>();
         if (cells.Count == 0) return result;
         foreach (var cell in cells) result[cell] = new BuiltCell { Signature = signatureOf[cell] };
-        var open = new Dictionary<(Cell Cell, int Tier, bool Ground), Geometry>();
+        var sources = new List<Placed>();
+        var pending = new Dictionary<(Cell Cell, bool Ground), List<(int Source, int Piece)>[]>();
         for (int i = 0; i < statics.Count; i++)
         {
             var r = statics[i];
             int group = GroupOf(r);
             if (!Reaches(Reach(r), group, cells)) continue;
             var layout = LayoutOf(r);
-            var source = ShapeSource.Of(meshes, r.Shape);
-            var shapeToWorld = r.ShapeToWorld;
-            var tint = r.SharedMaterial.Color;
-            foreach (ref readonly var piece in layout.Pieces.AsSpan())
+            int source = -1;
+            var pieces = layout.Pieces;
+            for (int p = 0; p < pieces.Length; p++)
             {
-                Cell cell = (piece.X, piece.Z, group);
-                if (!result.TryGetValue(cell, out var target)) continue;
-                var key = (cell, piece.Tier, piece.Ground);
-                if (!open.TryGetValue(key, out var geometry)) open[key] = geometry = new Geometry();
-                if (geometry.VertexCount + piece.VertexCount > GpuMesh.MaxVertices)
+                Cell cell = (pieces[p].X, pieces[p].Z, group);
+                if (!result.ContainsKey(cell)) continue;
+                if (source < 0)
                 {
-                    target.Chunks.Add(Flush(geometry, key));
-                    geometry.Clear();
+                    source = sources.Count;
+                    sources.Add(new Placed(layout, ShapeSource.Of(meshes, r.Shape), r.ShapeToWorld, r.SharedMaterial.Color));
                 }
-                layout.AppendTo(geometry, piece, source, shapeToWorld, tint);
+                var key = (cell, pieces[p].Ground);
+                if (!pending.TryGetValue(key, out var tiers))
+                {
+                    pending[key] = tiers = new List<(int, int)>[TierCount];
+                    for (int t = 0; t < TierCount; t++) tiers[t] = new List<(int, int)>();
+                }
+                tiers[pieces[p].Tier].Add((source, p));
             }
         }
-        foreach (var (key, geometry) in open)
-            if (geometry.VertexCount > 0) result[key.Cell].Chunks.Add(Flush(geometry, key));
+        var geometry = new Geometry();
+        var ends = new int[TierCount];
+        foreach (var ((cell, ground), tiers) in pending)
+        {
+            var target = result[cell].Chunks;
+            geometry.Clear();
+            Array.Clear(ends);
+            for (int tier = 0; tier < TierCount; tier++)
+            {
+                foreach (var (s, p) in tiers[tier])
+                {
+                    var placed = sources[s];
+                    ref readonly var piece = ref placed.Layout.Pieces[p];
+                    if (geometry.VertexCount + piece.VertexCount > GpuMesh.MaxVertices)
+                    {
+                        target.Add(Flush(geometry, ground, ends, tier));
+                        geometry.Clear();
+                        Array.Clear(ends);
+                    }
+                    placed.Layout.AppendTo(geometry, piece, placed.Source, placed.ShapeToWorld, placed.Tint);
+                }
+                ends[tier] = geometry.Indices.Count / 3;
+            }
+            if (geometry.VertexCount > 0) target.Add(Flush(geometry, ground, ends, TierCount));
+        }
         return result;
     }
+
+    /// <summary>A renderer placed for a merge: its kept layout, its shape's vertices, its pose and tint.</summary>
+    private readonly record struct Placed(PieceLayout Layout, ShapeSource Source, Matrix4x4 ShapeToWorld, EngineColor Tint);
 
     /// <summary>
     /// A renderer's pieces laid out for its current pose and shape. Large renderers (reaching many
@@ -339,9 +390,12 @@ internal sealed class StaticBatcher : IDisposable
 
     private static int TierOf(Piece piece)
     {
-        for (int tier = 0; tier < TierThickness.Length; tier++)
-            if (piece.Thickness <= TierThickness[tier]) return tier;
-        return piece.Size < SmallSize ? SmallTier : FullTier;
+        if (piece.Thickness <= HairThickness) return HairTier;
+        if (piece.Thickness <= ThinThickness) return ThinTier;
+        if (piece.Size < SmallSize) return SmallTier;
+        // Bands are upright, low and long: a roof as low is wide across, a mast as thin stands tall,
+        // and both stay. On the ground a strip this narrow is part of what the ground shows from afar.
+        return piece.Height <= BandHeight && piece.Across <= BandHeight && !piece.Ground ? BandTier : FullTier;
     }
 
     /// <summary>
@@ -386,13 +440,19 @@ internal sealed class StaticBatcher : IDisposable
             piece.Centre = (min + max) / 2;
             piece.Thickness = MathF.Max(MathF.Min(e.X, e.Y), MathF.Min(MathF.Max(e.X, e.Y), e.Z));
             piece.Size = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            piece.Height = e.Y;
+            piece.Across = MathF.Min(e.X, e.Z);
             piece.Ground = e.Y < GroundHeight && max.Y <= GroundTop;
             result.Add(piece);
         }
         return result;
     }
 
-    private Chunk Flush(Geometry g, (Cell Cell, int Tier, bool Ground) key)
+    /// <summary>
+    /// Uploads a chunk whose tiers before <paramref name="upTo"/> are complete in <paramref name="ends"/>;
+    /// the tiers from there on end where the geometry does (the tier in progress, and none after it yet).
+    /// </summary>
+    private Chunk Flush(Geometry g, bool ground, int[] ends, int upTo)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -402,7 +462,10 @@ internal sealed class StaticBatcher : IDisposable
             max = Vector3.Max(max, p);
         }
         var centre = (min + max) / 2;
-        return new Chunk(sink.Upload(g), centre, Vector3.Distance(max, centre), g.Indices.Count / 3, key.Tier, key.Ground);
+        int triangles = g.Indices.Count / 3;
+        var tierEnds = new int[TierCount];
+        for (int t = 0; t < TierCount; t++) tierEnds[t] = t < upTo ? ends[t] : triangles;
+        return new Chunk(sink.Upload(g), centre, Vector3.Distance(max, centre), triangles, ground, tierEnds);
     }
 
     private void Clear()
@@ -415,8 +478,20 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Dispose() => Reset();
 
-    /// <summary>One merged mesh with its bounding sphere, detail tier and layer (ground or occluder).</summary>
-    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, int Tier, bool Ground);
+    /// <summary>
+    /// One merged mesh with its bounding sphere and layer (ground or occluder); its triangles run tier
+    /// after tier, <see cref="TierEnds"/> giving the count up to the end of each.
+    /// </summary>
+    internal readonly record struct Chunk(Mesh Mesh, Vector3 Centre, float Radius, int Triangles, bool Ground, int[] TierEnds)
+    {
+        /// <summary>How many of its first triangles are drawn with its nearest point at <paramref name="distance"/>: the tiers that reach that far.</summary>
+        public int TrianglesWithin(float distance, ReadOnlySpan<float> reach)
+        {
+            int count = 0;
+            for (int t = 0; t < TierCount && reach[t] >= distance; t++) count = TierEnds[t];
+            return count;
+        }
+    }
 
     private sealed class Piece
     {
@@ -425,6 +500,8 @@ internal sealed class StaticBatcher : IDisposable
         public Vector3 Centre;
         public float Thickness;
         public float Size;
+        public float Height;
+        public float Across;
         public bool Ground;
     }
 }

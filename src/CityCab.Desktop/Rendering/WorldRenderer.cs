@@ -27,6 +27,16 @@ internal sealed class WorldRenderer : IDisposable
     private readonly FramePlan plan;
     private readonly Matrix4x4[] single = new Matrix4x4[1];
 
+    /// <summary>
+    /// Triangles sent between hand-offs to the driver. Software OpenGL fills pixels only for what was
+    /// flushed, on threads of its own, so handing over the near buildings while the rest is still
+    /// being sent lets the pixel work run alongside instead of after; each hand-off costs a little,
+    /// so they are few.
+    /// </summary>
+    private const int HandOffTriangles = 6000;
+
+    private int sinceHandOff;
+
     public WorldRenderer() => plan = new FramePlan(meshes, new GpuMeshSink());
 
     /// <summary>Whether our shader compiled; without it nothing in 3D is drawn.</summary>
@@ -70,6 +80,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(RenderMath.ToRaylib(view));
 
+        sinceHandOff = 0;
         DrawChunks(plan.Occluders);
         DrawGroups();
         DrawChunks(plan.Ground);
@@ -96,10 +107,11 @@ internal sealed class WorldRenderer : IDisposable
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(program.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        foreach (var (_, chunk) in chunks)
+        foreach (var (_, chunk, triangles) in chunks)
         {
             if (!Rlgl.EnableVertexArray(chunk.Mesh.VaoId)) continue;
-            Rlgl.DrawVertexArrayElements(0, chunk.Mesh.TriangleCount * 3, null);
+            Rlgl.DrawVertexArrayElements(0, triangles * 3, null);
+            Sent(triangles);
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -113,7 +125,17 @@ internal sealed class WorldRenderer : IDisposable
             Bind(material, group.Material!);
             var key = group.Key;
             Raylib.DrawMeshInstanced(meshes.Gpu(key.Kind, key.Mesh, key.Coarse), material, group.Transforms, group.Count);
+            Sent(group.Count * group.TrianglesEach);
         }
+    }
+
+    /// <summary>Counts triangles sent and hands them to the driver every <see cref="HandOffTriangles"/>.</summary>
+    private void Sent(int triangles)
+    {
+        sinceHandOff += triangles;
+        if (sinceHandOff < HandOffTriangles) return;
+        sinceHandOff = 0;
+        GlFlush.Now();
     }
 
     private void DrawLines(Vector3 eye)

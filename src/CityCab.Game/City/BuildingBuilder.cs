@@ -70,10 +70,11 @@ public static class BuildingBuilder
                 mesh.Pyramid(centre + new Vector3(0, size.Y, 0), MathF.Min(size.X, size.Z) + 0.6f, 3.5f, colour * 0.6f);
                 break;
             default:
-                // Window bands every 4 m, a little proud of the wall, and a plant room on the roof.
+                // Window bands every 4 m, a little proud of the wall, and a plant room on the roof. A band
+                // is a ring round the walls: its top would lie inside the building but for a 10 cm rim.
                 int floors = Math.Min((int)(size.Y / 4) - 1, 10);
                 for (int f = 0; f < floors; f++)
-                    windows.Box(centre + new Vector3(0, 3f + f * 4f * (size.Y - 4) / (4 * floors), 0), new Vector3(size.X + 0.2f, 1.3f, size.Z + 0.2f), palette.Window);
+                    windows.Box(centre + new Vector3(0, 3f + f * 4f * (size.Y - 4) / (4 * floors), 0), new Vector3(size.X + 0.2f, 1.3f, size.Z + 0.2f), palette.Window, top: false);
                 mesh.Box(centre + new Vector3(size.X * 0.15f, size.Y + 1.2f, 0), new Vector3(size.X * 0.35f, 2.4f, size.Z * 0.35f), colour * 0.7f);
                 break;
         }

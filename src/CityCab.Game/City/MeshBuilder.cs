@@ -17,13 +17,13 @@ public sealed class MeshBuilder
     public bool IsEmpty => vertices.Count == 0;
 
     /// <summary>An axis-aligned box from its centre and full size; the bottom face is left out (it sits on the ground).</summary>
-    public void Box(Vector3 center, Vector3 size, Color color, float yawDegrees = 0, bool bottom = false)
+    public void Box(Vector3 center, Vector3 size, Color color, float yawDegrees = 0, bool bottom = false, bool top = true)
     {
         var h = size / 2;
         var rot = CityGeometry.YawRotation(yawDegrees);
         Vector3 P(float x, float y, float z) => center + Vector3.Transform(new Vector3(x * h.X, y * h.Y, z * h.Z), rot);
         Vector3 N(Vector3 n) => Vector3.Transform(n, rot);
-        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), N(Vector3.UnitY), color);
+        if (top) Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), N(Vector3.UnitY), color);
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), N(Vector3.UnitZ), color * 0.92f);
         Quad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), N(-Vector3.UnitZ), color * 0.92f);
         Quad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), N(Vector3.UnitX), color * 0.85f);
