@@ -12,12 +12,12 @@ internal interface IMeshSink
     void Unload(Mesh mesh);
 }
 
-/// <summary>Uploads to the GPU and keeps no CPU copy of the vertices (only the indices, which the draw call needs).</summary>
+/// <summary>Uploads to the GPU in the merged geometry's compact layout, keeping no CPU copy.</summary>
 internal sealed class GpuMeshSink : IMeshSink
 {
-    public Mesh Upload(Geometry geometry) => GpuMesh.Upload(geometry, keepVertices: false);
+    public Mesh Upload(Geometry geometry) => GpuMesh.UploadMerged(geometry);
 
-    public void Unload(Mesh mesh) => Raylib.UnloadMesh(mesh);
+    public void Unload(Mesh mesh) => GpuMesh.UnloadMerged(mesh);
 }
 
 /// <summary>Uploads nothing: a mesh that only knows its counts, for headless benchmarks of the CPU side.</summary>
