@@ -87,6 +87,8 @@ internal sealed class WorldRenderer : IDisposable
         DrawLines(ct.Position);
         DrawTransparent();
         plan.EndFrame();
+        // The rest of the world goes to the driver before the UI is built, which it fills in meanwhile.
+        if (sinceHandOff > 0) GlFlush.Now();
 
         Raylib.EndMode3D();
     }
