@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityCab.Engine;
 
 namespace CityCab.Desktop.Rendering;
@@ -85,6 +86,7 @@ internal sealed class Geometry
     /// <paramref name="dropBelow"/>, downward faces lying at or under that height (the undersides
     /// of buildings standing on the ground) are left out: nothing above the ground can see them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(Geometry source, Matrix4x4 transform, Color tint, float? dropBelow = null)
     {
         int baseIndex = Positions.Count;

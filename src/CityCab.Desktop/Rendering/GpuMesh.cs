@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace CityCab.Desktop.Rendering;
@@ -77,6 +78,7 @@ internal static unsafe class GpuMesh
     /// geometry is untextured) and no CPU copies. Draw it with its vertex array bound and release it
     /// with <see cref="UnloadMerged"/>, not as a Raylib mesh.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh UploadMerged(Geometry g)
     {
         if (g.VertexCount > MaxVertices) throw new ArgumentException("too many vertices for one mesh");

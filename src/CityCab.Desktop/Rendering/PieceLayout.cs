@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityCab.Engine.Rendering;
 using EngineColor = CityCab.Engine.Color;
 
@@ -36,6 +37,7 @@ internal sealed class PieceLayout
     public int[] Triangles { get; }
 
     /// <summary>Appends a piece placed in the world: the shape's vertices through the matrix, tinted.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendTo(Geometry target, in Laid piece, in ShapeSource source, Matrix4x4 shapeToWorld, EngineColor tint)
     {
         int first = target.VertexCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CityCab.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = CityCab.Engine.Color;
@@ -17,6 +18,11 @@ namespace CityCab.Desktop.Rendering;
 /// that reach a chunk.
 /// The caller decides when to merge again (see <see cref="FramePlan"/>); only the cells whose
 /// renderers changed are merged again.
+/// <para>
+/// The merge's loops are compiled fully optimised from the first call (and ahead, by the start's
+/// warm-up compile): a city merged while a scene loads runs them a few times only, too few for
+/// tiered compilation to have promoted them, and the quick first compile ran them at half speed.
+/// </para>
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -192,6 +198,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Each cell's signature: the sum of those of the renderers that may reach into it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Sign(IReadOnlyList<MeshRenderer> statics, Dictionary<Cell, ulong> into)
     {
         into.Clear();
@@ -211,6 +218,7 @@ internal sealed class StaticBatcher : IDisposable
     /// per cell: a chunk per layer (more where a layer passes the vertex limit), its pieces laid out
     /// tier after tier.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Dictionary<Cell, BuiltCell> Merge(IReadOnlyList<MeshRenderer> statics, HashSet<Cell> cells, Dictionary<Cell, ulong> signatureOf)
     {
         var result = new Dictionary<Cell, BuiltCell>();
@@ -292,6 +300,7 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     /// <summary>Places the renderer's shape in the world, splits it into pieces and notes where each falls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PieceLayout Lay(MeshRenderer r, ulong signature)
     {
         var placed = new Geometry();
@@ -354,6 +363,7 @@ internal sealed class StaticBatcher : IDisposable
         (Math.Clamp((int)MathF.Floor(x / CellSize), -CellLimit, CellLimit), Math.Clamp((int)MathF.Floor(z / CellSize), -CellLimit, CellLimit));
 
     /// <summary>A hash of everything of a renderer that its merged pieces are made from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ulong Signature(MeshRenderer r)
     {
         ulong h = 14695981039346656037UL;
@@ -402,6 +412,7 @@ internal sealed class StaticBatcher : IDisposable
     /// The connected pieces of a geometry (triangles joined through shared vertices), each with its
     /// centre and thickness: the middle extent of its box, which is the narrow side of a flat face.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<Piece> Pieces(Geometry g)
     {
         var parent = new int[g.VertexCount];
@@ -452,6 +463,7 @@ internal sealed class StaticBatcher : IDisposable
     /// Uploads a chunk whose tiers before <paramref name="upTo"/> are complete in <paramref name="ends"/>;
     /// the tiers from there on end where the geometry does (the tier in progress, and none after it yet).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Chunk Flush(Geometry g, bool ground, int[] ends, int upTo)
     {
         var min = new Vector3(float.MaxValue);

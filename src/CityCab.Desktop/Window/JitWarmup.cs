@@ -4,12 +4,13 @@ using System.Runtime.CompilerServices;
 namespace CityCab.Desktop.Window;
 
 /// <summary>
-/// Compiles the methods of the given assemblies (the engine's, the physics library's and the
-/// game's) on a background thread at start, while the splash and the first scene load, so that the
-/// first collision, the first ride, the first trigger or the city's first load does not stop a
-/// frame to compile the code it runs (the city's load frame went from about 340 to 235 ms with the
-/// game's assembly in, for a few megabytes of compiled code). Generic code and methods without a
-/// body are left to compile on first use. The frames never wait for it.
+/// Compiles the methods of the given assemblies (the engine's, the physics library's, the game's
+/// and the window's own, whose renderer merges the city) on a background thread at start, while the
+/// splash and the first scene load, so that the first collision, the first ride, the first trigger or
+/// the city's first load does not stop a frame to compile the code it runs (the city's load frame
+/// went from about 340 to 235 ms with the game's assembly in, for a few megabytes of compiled code).
+/// Generic code and methods without a body are left to compile on first use. The frames never wait
+/// for it.
 /// </summary>
 internal static class JitWarmup
 {

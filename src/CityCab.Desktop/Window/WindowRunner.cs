@@ -23,8 +23,8 @@ public static class WindowRunner
             Console.Error.WriteLine("no display: run with --headless or under xvfb-run");
             return 1;
         }
-        // The physics library and the engine: their first collision, trigger and ride paths are what stalled frames.
-        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly, typeof(CityCab.Game.Startup.CoinAccount).Assembly);
+        // The physics library, the engine, the game and the renderer: their first collision, trigger, ride and merge paths are what stalled frames.
+        JitWarmup.Start(typeof(Jitter2.World).Assembly, typeof(CityCab.Engine.World).Assembly, typeof(CityCab.Game.Startup.CoinAccount).Assembly, typeof(JitWarmup).Assembly);
         NativeHeap.LimitArenas();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
