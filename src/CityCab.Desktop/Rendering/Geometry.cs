@@ -86,21 +86,30 @@ internal sealed class Geometry
     /// <paramref name="dropBelow"/>, downward faces lying at or under that height (the undersides
     /// of buildings standing on the ground) are left out: nothing above the ground can see them.
     /// </summary>
+    public void Append(Geometry source, Matrix4x4 transform, Color tint, float? dropBelow = null) =>
+        Append(ShapeSource.Of(source), transform, tint, dropBelow);
+
+    /// <summary>Appends a shape's vertices read in place (see <see cref="Append(Geometry, Matrix4x4, Color, float?)"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Append(Geometry source, Matrix4x4 transform, Color tint, float? dropBelow = null)
+    public void Append(in ShapeSource source, Matrix4x4 transform, Color tint, float? dropBelow = null)
     {
-        int baseIndex = Positions.Count;
-        for (int i = 0; i < source.Positions.Count; i++)
+        int baseIndex = Positions.Count, count = source.VertexCount, indices = source.IndexCount;
+        Positions.EnsureCapacity(baseIndex + count);
+        Normals.EnsureCapacity(baseIndex + count);
+        Uvs.EnsureCapacity(baseIndex + count);
+        Colors.EnsureCapacity(baseIndex + count);
+        Indices.EnsureCapacity(Indices.Count + indices);
+        for (int i = 0; i < count; i++)
         {
-            Positions.Add(Vector3.Transform(source.Positions[i], transform));
-            var n = Vector3.TransformNormal(source.Normals[i], transform);
+            Positions.Add(Vector3.Transform(source.Position(i), transform));
+            var n = Vector3.TransformNormal(source.Normal(i), transform);
             Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-            Uvs.Add(source.Uvs[i]);
-            Colors.Add(source.Colors[i] * tint);
+            Uvs.Add(source.Uv(i));
+            Colors.Add(source.Colour(i) * tint);
         }
-        for (int t = 0; t + 2 < source.Indices.Count; t += 3)
+        for (int t = 0; t + 2 < indices; t += 3)
         {
-            int a = baseIndex + source.Indices[t], b = baseIndex + source.Indices[t + 1], c = baseIndex + source.Indices[t + 2];
+            int a = baseIndex + source.Index(t), b = baseIndex + source.Index(t + 1), c = baseIndex + source.Index(t + 2);
             if (dropBelow is { } floor && Positions[a].Y <= floor && Positions[b].Y <= floor && Positions[c].Y <= floor &&
                 Normals[a].Y < -0.99f && Normals[b].Y < -0.99f && Normals[c].Y < -0.99f) continue;
             AddTriangle(a, b, c);

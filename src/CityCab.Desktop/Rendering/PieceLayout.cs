@@ -75,6 +75,14 @@ internal readonly struct ShapeSource
             ? new ShapeSource(null, data)
             : new ShapeSource(meshes.CpuGeometry(shape), null);
 
+    public static ShapeSource Of(Geometry geometry) => new(geometry, null);
+
+    public int VertexCount => data is not null ? data.Vertices.Length : geometry!.VertexCount;
+
+    public int IndexCount => data is not null ? data.Indices.Length : geometry!.Indices.Count;
+
+    public int Index(int i) => data is not null ? data.Indices[i] : geometry!.Indices[i];
+
     public Vector3 Position(int v) => data is not null ? data.Vertices[v] : geometry!.Positions[v];
 
     public Vector3 Normal(int v) => data is not null ? data.Normals![v] : geometry!.Normals[v];

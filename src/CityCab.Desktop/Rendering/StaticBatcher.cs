@@ -234,22 +234,34 @@ internal sealed class StaticBatcher : IDisposable
             var layout = LayoutOf(r);
             int source = -1;
             var pieces = layout.Pieces;
+            // A shape's pieces mostly follow one another in a cell, so the last cell's lists serve again.
+            (int X, int Z, bool Ground) last = default;
+            List<(int, int)>[]? lastTiers = null;
+            bool lastWanted = false, any = false;
             for (int p = 0; p < pieces.Length; p++)
             {
-                Cell cell = (pieces[p].X, pieces[p].Z, group);
-                if (!result.ContainsKey(cell)) continue;
+                var at = (pieces[p].X, pieces[p].Z, pieces[p].Ground);
+                if (!any || at != last)
+                {
+                    any = true;
+                    last = at;
+                    Cell cell = (at.X, at.Z, group);
+                    lastWanted = result.ContainsKey(cell);
+                    if (!lastWanted) continue;
+                    var key = (cell, at.Ground);
+                    if (!pending.TryGetValue(key, out lastTiers))
+                    {
+                        pending[key] = lastTiers = new List<(int, int)>[TierCount];
+                        for (int t = 0; t < TierCount; t++) lastTiers[t] = new List<(int, int)>();
+                    }
+                }
+                if (!lastWanted) continue;
                 if (source < 0)
                 {
                     source = sources.Count;
                     sources.Add(new Placed(layout, ShapeSource.Of(meshes, r.Shape), r.ShapeToWorld, r.SharedMaterial.Color));
                 }
-                var key = (cell, pieces[p].Ground);
-                if (!pending.TryGetValue(key, out var tiers))
-                {
-                    pending[key] = tiers = new List<(int, int)>[TierCount];
-                    for (int t = 0; t < TierCount; t++) tiers[t] = new List<(int, int)>();
-                }
-                tiers[pieces[p].Tier].Add((source, p));
+                lastTiers![pieces[p].Tier].Add((source, p));
             }
         }
         var geometry = new Geometry();
@@ -304,7 +316,8 @@ internal sealed class StaticBatcher : IDisposable
     private PieceLayout Lay(MeshRenderer r, ulong signature)
     {
         var placed = new Geometry();
-        placed.Append(meshes.CpuGeometry(r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
+        // Read in place: mesh data with normals is not copied into a geometry first.
+        placed.Append(ShapeSource.Of(meshes, r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
         var pieces = Pieces(placed);
         var laid = new List<PieceLayout.Laid>(pieces.Count);
         var vertices = new List<int>(placed.VertexCount);
@@ -428,16 +441,25 @@ internal sealed class StaticBatcher : IDisposable
             parent[Root(g.Indices[t + 1])] = a;
             parent[Root(g.Indices[t + 2])] = a;
         }
-        var byRoot = new Dictionary<int, Piece>();
-        for (int v = 0; v < g.VertexCount; v++)
+        var roots = new int[g.VertexCount];
+        for (int v = 0; v < roots.Length; v++) roots[v] = Root(v);
+        // Each root's piece by index; the parent links are done with once every root is known.
+        var pieceOf = parent;
+        Array.Fill(pieceOf, -1);
+        var found = new List<Piece>();
+        for (int v = 0; v < roots.Length; v++)
         {
-            int root = Root(v);
-            if (!byRoot.TryGetValue(root, out var piece)) byRoot[root] = piece = new Piece();
-            piece.Vertices.Add(v);
+            ref int index = ref pieceOf[roots[v]];
+            if (index < 0)
+            {
+                index = found.Count;
+                found.Add(new Piece());
+            }
+            found[index].Vertices.Add(v);
         }
-        for (int t = 0; t + 2 < g.Indices.Count; t += 3) byRoot[Root(g.Indices[t])].Triangles.Add(t);
-        var result = new List<Piece>(byRoot.Count);
-        foreach (var piece in byRoot.Values)
+        for (int t = 0; t + 2 < g.Indices.Count; t += 3) found[pieceOf[roots[g.Indices[t]]]].Triangles.Add(t);
+        var result = new List<Piece>(found.Count);
+        foreach (var piece in found)
         {
             if (piece.Triangles.Count == 0) continue;
             var min = new Vector3(float.MaxValue);
