@@ -231,19 +231,20 @@ internal sealed class StaticBatcher : IDisposable
             var r = statics[i];
             int group = GroupOf(r);
             if (!Reaches(Reach(r), group, cells)) continue;
-            var layout = LayoutOf(r);
+            var shape = ShapeSource.Of(meshes, r.Shape);
+            var layout = LayoutOf(r, shape);
             int source = -1;
             var pieces = layout.Pieces;
-            // A shape's pieces mostly follow one another in a cell, so the last cell's lists serve again.
-            (int X, int Z, bool Ground) last = default;
+            // A shape's pieces mostly follow one another in a cell, so the last cell's lists serve again
+            // (cells are clamped well inside the integers, so the first piece never matches the start).
+            (int X, int Z, bool Ground) last = (int.MinValue, int.MinValue, false);
             List<(int, int)>[]? lastTiers = null;
-            bool lastWanted = false, any = false;
+            bool lastWanted = false;
             for (int p = 0; p < pieces.Length; p++)
             {
                 var at = (pieces[p].X, pieces[p].Z, pieces[p].Ground);
-                if (!any || at != last)
+                if (at != last)
                 {
-                    any = true;
                     last = at;
                     Cell cell = (at.X, at.Z, group);
                     lastWanted = result.ContainsKey(cell);
@@ -259,7 +260,7 @@ internal sealed class StaticBatcher : IDisposable
                 if (source < 0)
                 {
                     source = sources.Count;
-                    sources.Add(new Placed(layout, ShapeSource.Of(meshes, r.Shape), r.ShapeToWorld, r.SharedMaterial.Color));
+                    sources.Add(new Placed(layout, shape, r.ShapeToWorld, r.SharedMaterial.Color));
                 }
                 lastTiers![pieces[p].Tier].Add((source, p));
             }
@@ -300,11 +301,11 @@ internal sealed class StaticBatcher : IDisposable
     /// cells) keep theirs until they change, so merging one of their cells again is cheap; small ones
     /// are laid out anew, which costs little.
     /// </summary>
-    private PieceLayout LayoutOf(MeshRenderer r)
+    private PieceLayout LayoutOf(MeshRenderer r, in ShapeSource shape)
     {
         ulong signature = Signature(r);
         if (layouts.TryGetValue(r, out var kept) && kept.Signature == signature) return kept;
-        var layout = Lay(r, signature);
+        var layout = Lay(r, shape, signature);
         var (x0, z0, x1, z1) = Reach(r);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) >= PrimeCells) layouts[r] = layout;
         else layouts.Remove(r);
@@ -313,11 +314,11 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>Places the renderer's shape in the world, splits it into pieces and notes where each falls.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private PieceLayout Lay(MeshRenderer r, ulong signature)
+    private static PieceLayout Lay(MeshRenderer r, in ShapeSource shape, ulong signature)
     {
         var placed = new Geometry();
         // Read in place: mesh data with normals is not copied into a geometry first.
-        placed.Append(ShapeSource.Of(meshes, r.Shape), r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
+        placed.Append(shape, r.ShapeToWorld, r.SharedMaterial.Color, dropBelow: GroundLevel);
         var pieces = Pieces(placed);
         var laid = new List<PieceLayout.Laid>(pieces.Count);
         var vertices = new List<int>(placed.VertexCount);
